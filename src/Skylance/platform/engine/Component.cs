@@ -1,0 +1,101 @@
+using System.Collections;
+
+namespace Skylance.Platform;
+
+/// <summary>
+/// A piece of behaviour or data on a game object. Life: <see cref="Awake"/> when created (or at the
+/// first activation if created inactive), <see cref="OnEnable"/>, <see cref="Start"/> before the
+/// first <see cref="Update"/>, <see cref="Update"/> and <see cref="LateUpdate"/> each step,
+/// <see cref="OnDisable"/>, <see cref="OnDestroy"/>.
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private bool _enabled = true;
+
+    internal bool awoken;
+    internal bool started;
+    internal bool enableCalled;
+    internal int updateSlot = -1;
+    internal int lateUpdateSlot = -1;
+    internal int lastUpdateFrame = -1;
+    internal int lastLateUpdateFrame = -1;
+    internal List<Routine>? routines;
+
+    public GameObject gameObject { get; internal set; } = null!;
+
+    public Transform transform => gameObject.transform;
+
+    public override string name
+    {
+        get => gameObject?.name ?? base.name;
+        set { if (gameObject != null) gameObject.name = value; else base.name = value; }
+    }
+
+    public string tag
+    {
+        get => gameObject.tag;
+        set => gameObject.tag = value;
+    }
+
+    public bool CompareTag(string t) => gameObject.CompareTag(t);
+
+    /// <summary>Enabled components get updates while their object is active.</summary>
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (gameObject != null && !destroyRequested) Engine.Require().RefreshEnabled(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => _enabled && gameObject != null && gameObject.activeInHierarchy && !destroyed;
+
+    // ---- Life (override what you need) ----
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Raised by the physics when a collider of this object began to touch a trigger, or this object's trigger began to touch a collider.</summary>
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    /// <summary>Raised by the physics when such a contact ended.</summary>
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    // ---- Sibling access ----
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
+    public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInParent<T>(includeInactive);
+    public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();
+
+    // ---- Routines ----
+
+    /// <summary>
+    /// Starts a routine: it runs at once up to its first yield, then resumes after Update in the
+    /// steps its waits allow. It stops when this object is deactivated or destroyed.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine) => Engine.Require().routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine != null && ReferenceEquals(routine.owner, this)) routine.Stop();
+    }
+
+    public void StopAllRoutines()
+    {
+        if (routines == null) return;
+        for (int i = routines.Count - 1; i >= 0; i--) routines[i].Stop();
+        routines.Clear();
+    }
+}

@@ -1,0 +1,165 @@
+using System.Collections;
+
+namespace Skylance.Platform;
+
+/// <summary>Yield to resume after the given seconds of game time (frozen while the time scale is 0). Reusable.</summary>
+public sealed class WaitForSeconds
+{
+    public WaitForSeconds(float seconds) => this.seconds = seconds;
+    public float seconds { get; set; }
+}
+
+/// <summary>Yield to resume after the given seconds of unscaled time. Reusable.</summary>
+public sealed class WaitForSecondsRealtime
+{
+    public WaitForSecondsRealtime(float seconds) => this.seconds = seconds;
+    public float seconds { get; set; }
+}
+
+/// <summary>Yield to resume in the first step the predicate holds (checked after Update).</summary>
+public sealed class WaitUntil
+{
+    public WaitUntil(Func<bool> predicate) => this.predicate = predicate;
+    public Func<bool> predicate { get; }
+}
+
+/// <summary>Yield to resume in the first step the predicate no longer holds.</summary>
+public sealed class WaitWhile
+{
+    public WaitWhile(Func<bool> predicate) => this.predicate = predicate;
+    public Func<bool> predicate { get; }
+}
+
+/// <summary>Handle of a running routine; yield it from another routine to wait for its end.</summary>
+public sealed class Routine
+{
+    internal Component? owner;
+    internal readonly Stack<IEnumerator> stack = new(2);
+    internal object? wait;
+    internal double wakeTime;
+    internal int lastRunFrame = -1;
+
+    /// <summary>True once the routine ran to its end or was stopped.</summary>
+    public bool isDone { get; private set; }
+
+    internal Routine() { }
+
+    internal void Stop()
+    {
+        if (isDone) return;
+        isDone = true;
+        stack.Clear();
+        wait = null;
+        owner?.routines?.Remove(this);
+        owner = null;
+    }
+
+    internal void Finish() => Stop();
+}
+
+/// <summary>The engine's routine scheduler.</summary>
+public sealed class RoutineRunner
+{
+    private readonly List<Routine> _running = new(64);
+
+    internal int Count => _running.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        var r = new Routine { owner = owner };
+        if (owner.destroyed || owner.destroyRequested || !owner.gameObject.activeInHierarchy)
+        {
+            Debug.LogWarning($"Routine couldn't be started because the game object '{owner.name}' is inactive!");
+            r.Finish();
+            return r;
+        }
+        (owner.routines ??= new List<Routine>(2)).Add(r);
+        r.stack.Push(body);
+        _running.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    /// <summary>Resumes every routine whose wait is over. Called once per step after Update.</summary>
+    internal void Step()
+    {
+        int frame = Time.frameCount;
+        // Routines started during this pass ran their first part already and are marked with this frame.
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var r = _running[i];
+            if (r.isDone || r.lastRunFrame == frame) continue;
+            if (IsReady(r)) Advance(r);
+        }
+        _running.RemoveAll(static r => r.isDone);
+    }
+
+    private static bool IsReady(Routine r)
+    {
+        switch (r.wait)
+        {
+            case null: return true;
+            case WaitForSeconds: return Time.timeAsDouble + 1e-7 >= r.wakeTime;
+            case WaitForSecondsRealtime: return Time.unscaledTimeAsDouble + 1e-7 >= r.wakeTime;
+            case WaitUntil u: return u.predicate();
+            case WaitWhile w: return !w.predicate();
+            case Routine other: return other.isDone;
+            default: return true;
+        }
+    }
+
+    private static void Advance(Routine r)
+    {
+        r.lastRunFrame = Time.frameCount;
+        r.wait = null;
+        while (!r.isDone)
+        {
+            var top = r.stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+                r.Finish();
+                return;
+            }
+            if (r.isDone) return; // stopped from inside its own body
+            if (!more)
+            {
+                r.stack.Pop();
+                if (r.stack.Count == 0) { r.Finish(); return; }
+                continue; // the parent goes on at once
+            }
+            var yielded = top.Current;
+            switch (yielded)
+            {
+                case IEnumerator nested:
+                    r.stack.Push(nested);
+                    continue;
+                case WaitForSeconds w:
+                    r.wakeTime = Time.timeAsDouble + w.seconds;
+                    break;
+                case WaitForSecondsRealtime w:
+                    r.wakeTime = Time.unscaledTimeAsDouble + w.seconds;
+                    break;
+                case WaitUntil u when u.predicate():
+                    continue;
+                case WaitWhile w when !w.predicate():
+                    continue;
+                case Routine other when other.isDone:
+                    continue;
+            }
+            r.wait = yielded;
+            return;
+        }
+    }
+
+    internal void Clear()
+    {
+        foreach (var r in _running) r.Stop();
+        _running.Clear();
+    }
+}
