@@ -6,6 +6,12 @@ namespace Skylance.Platform;
 /// <summary>Points in a step where engine modules (input, UI, physics, tweens) do their work.</summary>
 public enum StepPhase { Input, UI, Physics, Tweens, EndOfStep }
 
+/// <summary>A facility of the engine that hooks into the step (see <see cref="Engine.AddPhase"/>).</summary>
+public interface IEngineModule
+{
+    void Attach(Engine engine);
+}
+
 /// <summary>
 /// The simulation: scene objects and their components advanced in fixed steps of 1/60 s.
 /// One step: input, UI events, physics, Update, routines, LateUpdate, tweens, deferred work
@@ -62,6 +68,22 @@ public sealed class Engine : IDisposable
         if (ReferenceEquals(_current, this)) _current = null;
         Time.Reset();
     }
+
+    private readonly Dictionary<Type, IEngineModule> _modules = new();
+
+    /// <summary>The engine's instance of a module (physics, UI, tweens...), created and attached on first use.</summary>
+    public T GetModule<T>() where T : class, IEngineModule, new()
+    {
+        if (_modules.TryGetValue(typeof(T), out var m)) return (T)m;
+        var module = new T();
+        _modules[typeof(T)] = module;
+        module.Attach(this);
+        return module;
+    }
+
+    /// <summary>The module if something already created it.</summary>
+    public T? FindModule<T>() where T : class, IEngineModule
+        => _modules.TryGetValue(typeof(T), out var m) ? (T)m : null;
 
     /// <summary>Adds work to a point of every step.</summary>
     public void AddPhase(StepPhase phase, Action work) => _phases[(int)phase].Add(work);
