@@ -1,6 +1,74 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+using Skylance.Platform;
+using Debug = Skylance.Platform.Debug;
+
 namespace Skylance.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var options = GameOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(GameOptions.Usage);
+            return 2;
+        }
+        if (options.help)
+        {
+            Console.WriteLine(GameOptions.Usage);
+            return 0;
+        }
+        return HeadlessHost.Run(options);
+    }
+}
+
+/// <summary>Runs the engine loop without a window: fixed steps, paced to real time unless a frame count is given.</summary>
+public static class HeadlessHost
+{
+    public static int Run(GameOptions options)
+    {
+        ConsoleLogSink? stdout = null;
+        if (options.logStdout) Debug.AddSink(stdout = new ConsoleLogSink());
+        try
+        {
+            int seed = options.seedGiven ? options.seed : Environment.TickCount;
+            using var engine = new Engine(seed);
+            GameBoot.Boot(engine);
+
+            using var stop = new CancellationTokenSource();
+            Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
+            var clock = Stopwatch.StartNew();
+            long steps = 0;
+            while (!stop.IsCancellationRequested && (options.frames == null || steps < options.frames))
+            {
+                engine.Step();
+                steps++;
+                if (options.frames == null)
+                {
+                    // Paced to real time when someone is watching; as fast as possible for --frames runs.
+                    var ahead = TimeSpan.FromSeconds(steps * (double)Time.fixedStep) - clock.Elapsed;
+                    if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+                }
+            }
+            Debug.Log($"Stopped after {steps} steps ({clock.Elapsed.TotalMilliseconds:F0} ms).");
+            return engine.exceptionCount == 0 ? 0 : 1;
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine(e);
+            return 1;
+        }
+        finally
+        {
+            if (stdout != null) Debug.RemoveSink(stdout);
+        }
+    }
+}
+
+/// <summary>Copies log lines to standard output.</summary>
+internal sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(in LogEntry entry) => Console.Out.WriteLine($"[{entry.type}] {entry.message}");
 }

@@ -1,0 +1,92 @@
+using System.Globalization;
+
+namespace Skylance.Desktop;
+
+/// <summary>Command-line options of the game executable.</summary>
+public sealed class GameOptions
+{
+    public bool headless;
+    public int? frames;
+    public string? dataDir;
+    public int seed;
+    public bool seedGiven;
+    public string? mode;
+    public string map = "DesertGameScene";
+    public bool autopilot;
+    public string? screenshot;
+    public bool fpsReport;
+    public bool logStdout;
+    public bool help;
+
+    public const string Usage = """
+        Usage: Skylance.Desktop [options]
+          --headless          the same loop without a window, renderer or audio device
+          --frames N          stop after N steps; exit code 0 unless an error escaped
+          --data-dir DIR      where the store, saved files, logs and screenshots live
+          --seed N            seed of the game's random source
+          --mode MODE         after start-up, start a game of MODE at once
+          --map SCENE         the map for --mode (default "DesertGameScene")
+          --autopilot         a built-in pilot flies
+          --screenshot FILE   write a PNG of the last drawn frame
+          --fps-report        print frame-time figures at exit
+          --log-stdout        copy the log to standard output
+        """;
+
+    /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
+    public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new GameOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--headless": o.headless = true; break;
+                case "--autopilot": o.autopilot = true; break;
+                case "--fps-report": o.fpsReport = true; break;
+                case "--log-stdout": o.logStdout = true; break;
+                case "--help" or "-h": o.help = true; break;
+                case "--frames":
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                        { error = $"--frames needs a positive whole number, got '{v}'"; return null; }
+                        o.frames = n;
+                        break;
+                    }
+                case "--seed":
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+                        { error = $"--seed needs a whole number, got '{v}'"; return null; }
+                        o.seed = n;
+                        o.seedGiven = true;
+                        break;
+                    }
+                case "--data-dir" or "--mode" or "--map" or "--screenshot":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) { error = $"{a} needs a value"; return null; }
+                        switch (a)
+                        {
+                            case "--data-dir": o.dataDir = v; break;
+                            case "--mode": o.mode = v; break;
+                            case "--map": o.map = v; break;
+                            default: o.screenshot = v; break;
+                        }
+                        break;
+                    }
+                default:
+                    error = $"Unknown option '{a}'";
+                    return null;
+            }
+        }
+        return o;
+    }
+}
