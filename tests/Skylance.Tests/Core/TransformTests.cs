@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skylance.Platform;
 
-namespace Skylance.Tests.Engine;
+namespace Skylance.Tests.Core;
 
 [Collection("engine")]
 public class TransformTests
@@ -12,7 +12,7 @@ public class TransformTests
     [Fact]
     public void World_values_follow_the_parent_chain()
     {
-        using var engine = new Platform.Engine(1);
+        using var engine = new Engine(1);
         var parent = new GameObject("p").transform;
         parent.position = new Vector3(10, 0, 0);
         parent.rotation = Quat.Euler(0, 90, 0);
@@ -34,7 +34,7 @@ public class TransformTests
     [Fact]
     public void SetParent_keeps_or_drops_the_world_pose()
     {
-        using var engine = new Platform.Engine(1);
+        using var engine = new Engine(1);
         var parent = new GameObject("p").transform;
         parent.SetPositionAndRotation(new Vector3(0, 0, 100), Quat.Euler(0, 45, 0));
         var a = new GameObject("a").transform;
@@ -53,7 +53,7 @@ public class TransformTests
     [Fact]
     public void Rotate_translate_and_look()
     {
-        using var engine = new Platform.Engine(1);
+        using var engine = new Engine(1);
         var t = new GameObject("t").transform;
         t.Rotate(0, 90, 0);
         t.Translate(new Vector3(0, 0, 2));
@@ -73,7 +73,7 @@ public class TransformTests
     [Fact]
     public void Sibling_order_is_kept_and_changeable()
     {
-        using var engine = new Platform.Engine(1);
+        using var engine = new Engine(1);
         var p = new GameObject("p").transform;
         var a = new GameObject("a", p).transform;
         var b = new GameObject("b", p).transform;

@@ -1,6 +1,6 @@
 using Skylance.Platform;
 
-namespace Skylance.Tests.Engine;
+namespace Skylance.Tests.Core;
 
 /// <summary>Records its life calls into a shared journal.</summary>
 public class Probe : Component
@@ -25,7 +25,7 @@ public class LifecycleTests
     [Fact]
     public void Component_life_runs_in_order_once_per_step()
     {
-        using var engine = new Platform.Engine(1);
+        using var engine = new Engine(1);
         var go = new GameObject("a");
         var p = go.AddComponent<Probe>();
         Assert.Equal(new[] { "p.Awake", "p.OnEnable" }, p.journal);
@@ -47,7 +47,7 @@ public class LifecycleTests
     [Fact]
     public void Created_inactive_awakes_at_first_activation_and_disable_stops_updates()
     {
-        using var engine = new Platform.Engine(1);
+        using var engine = new Engine(1);
         var go = new GameObject("a", null, active: false);
         var p = go.AddComponent<Probe>();
         engine.Step();
@@ -69,7 +69,7 @@ public class LifecycleTests
     [Fact]
     public void Parent_deactivation_reaches_children_and_activeInHierarchy()
     {
-        using var engine = new Platform.Engine(1);
+        using var engine = new Engine(1);
         var parent = new GameObject("parent");
         var child = new GameObject("child", parent.transform);
         var p = child.AddComponent<Probe>();
@@ -90,7 +90,7 @@ public class LifecycleTests
     [Fact]
     public void Destroy_with_delay_waits_game_time_and_takes_children()
     {
-        using var engine = new Platform.Engine(1);
+        using var engine = new Engine(1);
         var go = new GameObject("a");
         var child = new GameObject("b", go.transform);
         var p = child.AddComponent<Probe>();
@@ -111,7 +111,7 @@ public class LifecycleTests
     [Fact]
     public void Component_added_during_update_starts_next_step()
     {
-        using var engine = new Platform.Engine(1);
+        using var engine = new Engine(1);
         var go = new GameObject("a");
         go.AddComponent<Spawner>();
         engine.Step();
@@ -134,7 +134,7 @@ public class LifecycleTests
     [Fact]
     public void Exceptions_in_game_code_are_logged_and_the_step_goes_on()
     {
-        using var engine = new Platform.Engine(1);
+        using var engine = new Engine(1);
         using var log = new Support.LogCapture();
         new GameObject("bad").AddComponent<Thrower>();
         var p = new GameObject("good").AddComponent<Probe>();
@@ -152,7 +152,7 @@ public class LifecycleTests
     [Fact]
     public void Queries_find_by_type_tag_and_inactive_flag()
     {
-        using var engine = new Platform.Engine(1);
+        using var engine = new Engine(1);
         var a = new GameObject("a") { tag = "Player" };
         var hidden = new GameObject("h", null, active: false);
         hidden.AddComponent<Probe>();

@@ -1,16 +1,16 @@
 using System.Collections;
 using Skylance.Platform;
 
-namespace Skylance.Tests.Engine;
+namespace Skylance.Tests.Core;
 
 [Collection("engine")]
 public class RoutineTests
 {
     private sealed class Host : Component { }
 
-    private static (Platform.Engine engine, Host host) Make()
+    private static (Engine engine, Host host) Make()
     {
-        var engine = new Platform.Engine(1);
+        var engine = new Engine(1);
         return (engine, new GameObject("host").AddComponent<Host>());
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skylance.Platform;
 
-namespace Skylance.Tests.Engine;
+namespace Skylance.Tests.Core;
 
 [Collection("engine")]
 public class SceneAndPoolTests
@@ -9,7 +9,7 @@ public class SceneAndPoolTests
     [Fact]
     public void Background_load_reports_progress_holds_activation_and_keeps_survivors()
     {
-        using var engine = new Platform.Engine(1);
+        using var engine = new Engine(1);
         engine.scenes.Register("Hangar", s => new GameObject("hangar-camera"));
         var keeper = new GameObject("managers");
         EngineObject.DontDestroyOnLoad(keeper);
@@ -41,7 +41,7 @@ public class SceneAndPoolTests
     [Fact]
     public void Additive_load_keeps_the_current_scene_and_unknown_names_fail_cleanly()
     {
-        using var engine = new Platform.Engine(1);
+        using var engine = new Engine(1);
         using var log = new Support.LogCapture();
         engine.scenes.Register("Extra", s => new GameObject("extra"));
         var existing = new GameObject("existing");
@@ -68,7 +68,7 @@ public class SceneAndPoolTests
     [Fact]
     public void Pool_reuses_copies_resets_them_and_returns_after_delay()
     {
-        using var engine = new Platform.Engine(1);
+        using var engine = new Engine(1);
         var template = new Template("missile", go => go.AddComponent<Resettable>());
         Pool.Prewarm(template, 2);
         Assert.Equal(2, engine.pool.CountFree(template));
@@ -104,7 +104,7 @@ public class SceneAndPoolTests
     [Fact]
     public void Pooled_copies_destroyed_with_their_scene_are_forgotten()
     {
-        using var engine = new Platform.Engine(1);
+        using var engine = new Engine(1);
         engine.scenes.Register("Map", s => { });
         var template = new Template("t", go => go.AddComponent<Resettable>());
         var a = Pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
@@ -121,7 +121,7 @@ public class SceneAndPoolTests
     [Fact]
     public void Template_tuning_is_set_before_awake()
     {
-        using var engine = new Platform.Engine(1);
+        using var engine = new Engine(1);
         float seenInAwake = -1;
         var template = new Template("jet", go => go.AddComponent<Tuned>().speed = 42f)
             .Configure(go => go.GetComponent<Tuned>()!.onAwake = t => seenInAwake = t.speed);

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Skylance.Platform;
 
-namespace Skylance.Tests.Engine;
+namespace Skylance.Tests.Core;
 
 /// <summary>A steady game must not feed the garbage collector: that is what keeps frames smooth.</summary>
 [Collection("engine")]
@@ -45,7 +45,7 @@ public class SteadyFrameAllocationTests
     [Fact]
     public void Steady_step_with_updates_and_waiting_routines_allocates_nothing()
     {
-        using var engine = new Platform.Engine(1);
+        using var engine = new Engine(1);
         BuildSteadyScene();
         engine.RunSteps(120); // warm-up: starts, first waits, list growth, JIT
 
