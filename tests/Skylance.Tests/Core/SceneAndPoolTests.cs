@@ -60,7 +60,7 @@ public class SceneAndPoolTests
     {
         public int spawns, despawns, awakes;
         public float health;
-        protected internal override void Awake() => awakes++;
+        protected override void Awake() => awakes++;
         public void OnSpawn() { spawns++; health = 100; }
         public void OnDespawn() => despawns++;
     }
@@ -137,6 +137,6 @@ public class SceneAndPoolTests
     {
         public float speed;
         public Action<Tuned>? onAwake;
-        protected internal override void Awake() => onAwake?.Invoke(this);
+        protected override void Awake() => onAwake?.Invoke(this);
     }
 }

@@ -10,8 +10,8 @@ public class SteadyFrameAllocationTests
 {
     private sealed class Spinner : Component
     {
-        protected internal override void Update() => transform.Rotate(0, 90 * Time.deltaTime, 0);
-        protected internal override void LateUpdate() => _ = transform.position;
+        protected override void Update() => transform.Rotate(0, 90 * Time.deltaTime, 0);
+        protected override void LateUpdate() => _ = transform.position;
     }
 
     private sealed class Blinker : Component
@@ -19,7 +19,7 @@ public class SteadyFrameAllocationTests
         private readonly WaitForSeconds _wait = new(0.25f);
         public int blinks;
 
-        protected internal override void Start() => StartRoutine(Loop());
+        protected override void Start() => StartRoutine(Loop());
 
         private IEnumerator Loop()
         {

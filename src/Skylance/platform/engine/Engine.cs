@@ -119,7 +119,7 @@ public sealed class Engine : IDisposable
             var c = _pendingStart[i];
             if (c.destroyed || c.started || !c.enableCalled) continue;
             c.started = true;
-            try { c.Start(); }
+            try { c.CallStart(); }
             catch (Exception e) { Report(e); }
         }
         _pendingStart.Clear();
@@ -129,7 +129,7 @@ public sealed class Engine : IDisposable
             var c = _updaters[i];
             if (c is null || !c.started || c.lastUpdateFrame == frame) continue;
             c.lastUpdateFrame = frame;
-            try { c.Update(); }
+            try { c.CallUpdate(); }
             catch (Exception e) { Report(e); }
         }
 
@@ -140,7 +140,7 @@ public sealed class Engine : IDisposable
             var c = _lateUpdaters[i];
             if (c is null || !c.started || c.lastLateUpdateFrame == frame) continue;
             c.lastLateUpdateFrame = frame;
-            try { c.LateUpdate(); }
+            try { c.CallLateUpdate(); }
             catch (Exception e) { Report(e); }
         }
 
@@ -243,7 +243,7 @@ public sealed class Engine : IDisposable
     {
         if (c.enableCalled) Disable(c);
         c.StopAllRoutines();
-        if (c.awoken) Call(c, static x => x.OnDestroy());
+        if (c.awoken) Call(c, static x => x.CallOnDestroy());
         c.gameObject.components.Remove(c);
         c.destroyed = true;
     }
@@ -269,7 +269,7 @@ public sealed class Engine : IDisposable
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.awoken && c is not Transform) Call(c, static x => x.OnDestroy());
+            if (c.awoken && c is not Transform) Call(c, static x => x.CallOnDestroy());
         }
         var kids = go.transform.children;
         for (int i = 0; i < kids.Count; i++) DestroyTree(kids[i].gameObject);
@@ -294,7 +294,7 @@ public sealed class Engine : IDisposable
         var go = c.gameObject;
         if (!go.activeInHierarchy) return;
         c.awoken = true;
-        Call(c, static x => x.Awake());
+        Call(c, static x => x.CallAwake());
         if (c.enabled && go.activeInHierarchy && !c.enableCalled && !c.destroyed) Enable(c);
     }
 
@@ -321,7 +321,7 @@ public sealed class Engine : IDisposable
                 if (!c.awoken)
                 {
                     c.awoken = true;
-                    Call(c, static x => x.Awake());
+                    Call(c, static x => x.CallAwake());
                 }
                 if (c.enabled && !c.enableCalled && go.activeInHierarchy && !c.destroyed) Enable(c);
             }
@@ -346,7 +346,7 @@ public sealed class Engine : IDisposable
         if (update && c.updateSlot < 0) { c.updateSlot = _updaters.Count; _updaters.Add(c); }
         if (late && c.lateUpdateSlot < 0) { c.lateUpdateSlot = _lateUpdaters.Count; _lateUpdaters.Add(c); }
         if (!c.started) _pendingStart.Add(c);
-        Call(c, static x => x.OnEnable());
+        Call(c, static x => x.CallOnEnable());
     }
 
     private void Disable(Component c)
@@ -354,7 +354,7 @@ public sealed class Engine : IDisposable
         c.enableCalled = false;
         if (c.updateSlot >= 0) { _updaters[c.updateSlot] = null; c.updateSlot = -1; _holesInUpdaters++; }
         if (c.lateUpdateSlot >= 0) { _lateUpdaters[c.lateUpdateSlot] = null; c.lateUpdateSlot = -1; _holesInLateUpdaters++; }
-        Call(c, static x => x.OnDisable());
+        Call(c, static x => x.CallOnDisable());
     }
 
     private void CompactUpdateLists()
@@ -382,9 +382,12 @@ public sealed class Engine : IDisposable
     private static (bool update, bool late) Overrides(Type t) => OverrideCache.GetOrAdd(t, static type =>
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        bool Declared(string method) => type.GetMethod(method, flags, Type.EmptyTypes)?.GetBaseDefinition().DeclaringType == typeof(Component)
-            && type.GetMethod(method, flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-        return (Declared(nameof(Component.Update)), Declared(nameof(Component.LateUpdate)));
+        bool Declared(string method)
+        {
+            var m = type.GetMethod(method, flags, Type.EmptyTypes);
+            return m != null && m.DeclaringType != typeof(Component) && m.GetBaseDefinition().DeclaringType == typeof(Component);
+        }
+        return (Declared("Update"), Declared("LateUpdate"));
     });
 
     // ---- Queries ----

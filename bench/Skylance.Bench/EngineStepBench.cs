@@ -1,0 +1,52 @@
+using System.Collections;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Skylance.Platform;
+
+namespace Skylance.Bench;
+
+/// <summary>
+/// One simulation step of a steady scene: 200 components with Update, 50 routines waiting on
+/// timers. Allocated bytes per step must read 0.
+/// </summary>
+[MemoryDiagnoser]
+public class EngineStepBench
+{
+    private Engine _engine = null!;
+
+    private sealed class Spinner : Component
+    {
+        protected override void Update() => transform.Rotate(0, 90 * Time.deltaTime, 0);
+    }
+
+    private sealed class Blinker : Component
+    {
+        private readonly WaitForSeconds _wait = new(0.25f);
+        protected override void Start() => StartRoutine(Loop());
+
+        private IEnumerator Loop()
+        {
+            while (true) yield return _wait;
+        }
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _engine = new Engine(1);
+        for (int i = 0; i < 200; i++)
+        {
+            var go = new GameObject($"spinner{i}");
+            go.transform.position = new Vector3(i % 10, 0, i * 10);
+            go.AddComponent<Spinner>();
+            if (i < 50) go.AddComponent<Blinker>();
+        }
+        _engine.RunSteps(120);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _engine.Dispose();
+
+    [Benchmark]
+    public void Step() => _engine.Step();
+}
