@@ -54,9 +54,12 @@ public sealed class RandomSource
             const uint limit = uint.MaxValue - uint.MaxValue % (FloatSteps + 1);
             uint r;
             do r = NextUInt(); while (r >= limit);
-            return (r % (FloatSteps + 1)) / (float)FloatSteps;
+            return UnitFromDraw(r);
         }
     }
+
+    /// <summary>Maps a raw draw onto [0, 1]: draws ≡ 0 give 0 and draws ≡ 2^24 give exactly 1.</summary>
+    internal static float UnitFromDraw(uint r) => (r % (FloatSteps + 1)) / (float)FloatSteps;
 
     /// <summary>Uniform float in [min, max], both ends included.</summary>
     public float Range(float min, float max) => min + (max - min) * value;
