@@ -24,7 +24,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            if (File.Exists(FilePath)) File.Move(FilePath, PreviousFilePath, overwrite: true);
+            try
+            {
+                if (File.Exists(FilePath)) File.Move(FilePath, PreviousFilePath, overwrite: true);
+            }
+            catch (IOException)
+            {
+                // Another process holds the old log: this run appends to it instead.
+            }
             var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             _writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
         }

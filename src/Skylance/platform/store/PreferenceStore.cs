@@ -9,6 +9,9 @@ public abstract class PreferenceStore : IPreferenceStore
 {
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
 
+    // Only the stores of this assembly: the persistence hooks are internal.
+    private protected PreferenceStore() { }
+
     /// <summary>Held while a value is read or written; subclasses take it for their own state.</summary>
     protected Lock Gate { get; } = new();
 
