@@ -146,7 +146,7 @@ public sealed class LogSinkTests : IDisposable
         Assert.True(log.Contains(LogType.Warning, $"careful {tag}"));
         Assert.True(log.Contains(LogType.Error, $"broken {tag}"));
         Assert.False(log.Contains(LogType.Log, $"broken {tag}"));
-        Assert.False(log.Contains($"broken"));
+        Assert.False(log.Contains("broken"));
         Assert.Contains(log.Entries, e => e.type == LogType.Exception && e.message.Contains($"thrown {tag}"));
 
         log.Dispose();
