@@ -1,0 +1,6 @@
+namespace Skylance.Platform;
+
+/// <summary>A store that lives only as long as the process: tests, and the default of PlayerPrefs.</summary>
+public sealed class MemoryPreferenceStore : PreferenceStore
+{
+}

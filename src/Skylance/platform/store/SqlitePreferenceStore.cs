@@ -1,0 +1,394 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Skylance.Platform;
+
+/// <summary>
+/// The game's save file: <c>prefs.db</c> in the data folder. Every value is read into memory when the
+/// store opens, so reads never touch the disk; every Set, DeleteKey and DeleteAll is one committed
+/// write (WAL, synchronous=FULL) before it returns, so a write that returned survives a killed
+/// process and, as far as the disk keeps its promises, a power cut.
+/// <para>
+/// Opening never fails: a file SQLite can't open or that fails its check (truncated, garbage, locked by
+/// another process past the busy time-out) is logged as an error, the rows still readable from it are
+/// recovered, it is moved aside with its companions to <c>prefs.db.broken-yyyyMMdd-HHmmss</c>, and the
+/// game continues on a fresh file holding the recovered rows. If even that fails the values live in
+/// memory for the session. A write that fails later (disk full, I/O error) is logged, the value still
+/// changes in memory, and the whole table is rewritten from memory at the next write or Save.
+/// </para>
+/// </summary>
+public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
+{
+    public const string FileName = "prefs.db";
+
+    public static readonly TimeSpan DefaultBusyTimeout = TimeSpan.FromSeconds(3);
+
+    /// <summary>The files SQLite keeps next to the database; a damaged file moves aside with all of them.</summary>
+    private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
+
+    private static readonly object KindInt = (long)PreferenceKind.Int;
+    private static readonly object KindFloat = (long)PreferenceKind.Float;
+    private static readonly object KindString = (long)PreferenceKind.String;
+
+    private readonly TimeSpan _busyTimeout;
+    private SqliteConnection? _connection;
+    private SqliteCommand? _upsert;
+    private SqliteCommand? _delete;
+    private SqliteCommand? _deleteAll;
+    private SqliteParameter? _upsertKey;
+    private SqliteParameter? _upsertKind;
+    private SqliteParameter? _upsertValue;
+    private SqliteParameter? _deleteKey;
+    private bool _resyncNeeded;
+    private bool _disposed;
+
+    /// <summary>Opens (or creates) <c>prefs.db</c> in <paramref name="folder"/>. Never throws for the file's sake.</summary>
+    /// <param name="busyTimeout">How long to wait for a lock another connection holds (default 3 s).</param>
+    public SqlitePreferenceStore(string folder, TimeSpan? busyTimeout = null)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        _busyTimeout = busyTimeout ?? DefaultBusyTimeout;
+        FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
+        lock (Gate) Open();
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>Where a damaged file found at open was moved, or null when it opened clean.</summary>
+    public string? BrokenFilePath { get; private set; }
+
+    /// <summary>How many values were recovered from a damaged file at open.</summary>
+    public int RecoveredCount { get; private set; }
+
+    /// <summary>False when the store could not get any file to write and keeps values in memory only.</summary>
+    public bool IsPersistent
+    {
+        get { lock (Gate) return _connection is not null; }
+    }
+
+    // ---- opening ----
+
+    private void Open()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"Could not create the data folder for {FilePath}: {PreferenceRows.Describe(e)}. " +
+                           "Preferences are kept in memory for this session.");
+            return;
+        }
+
+        string reason;
+        try
+        {
+            var rows = Connect(out var connection);
+            foreach (var (key, value) in rows) Load(key, value);
+            _connection = connection;
+            return;
+        }
+        catch (Exception e)
+        {
+            reason = PreferenceRows.Describe(e);
+        }
+
+        Debug.LogError($"Could not open the preferences file {FilePath}: {reason}");
+        var salvaged = PreferenceSalvage.ReadRows(FilePath);
+        foreach (var (key, value) in salvaged) Load(key, value);
+        RecoveredCount = salvaged.Count;
+
+        var broken = MoveAside();
+        if (broken is null)
+        {
+            Debug.LogError($"Could not move {FilePath} aside; preferences are kept in memory for this session " +
+                           $"({salvaged.Count} value(s) recovered from it).");
+            return;
+        }
+        BrokenFilePath = broken;
+        Debug.LogWarning($"Moved the damaged preferences file to {broken}; recovered {salvaged.Count} value(s) " +
+                         "from it into a fresh store.");
+
+        try
+        {
+            var rows = Connect(out var connection);
+            _connection = connection;
+            if (rows.Count > 0 || salvaged.Count > 0) _resyncNeeded = true;
+            if (_resyncNeeded) Resync();
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"Could not create a fresh preferences file {FilePath}: {PreferenceRows.Describe(e)}. " +
+                           "Preferences are kept in memory for this session.");
+            DropConnection();
+        }
+    }
+
+    /// <summary>Opens the file, checks it and reads every row. Throws on anything wrong with it.</summary>
+    private List<KeyValuePair<string, PreferenceValue>> Connect(out SqliteConnection connection)
+    {
+        var c = new SqliteConnection(PreferenceRows.ConnectionString(FilePath, SqliteOpenMode.ReadWriteCreate, _busyTimeout));
+        try
+        {
+            c.Open();
+            PreferenceRows.Execute(c, "PRAGMA busy_timeout = " +
+                                      ((long)_busyTimeout.TotalMilliseconds).ToString(CultureInfo.InvariantCulture));
+            // SQLite only notices a damaged page when it reads it: check them all now, not at the first write.
+            var problems = QuickCheck(c);
+            if (problems is not null) throw new InvalidDataException($"integrity check failed: {problems}");
+
+            var mode = PreferenceRows.Scalar(c, "PRAGMA journal_mode = WAL");
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                Debug.LogWarning($"The preferences file {FilePath} runs in journal mode '{mode}' instead of WAL.");
+            PreferenceRows.Execute(c, "PRAGMA synchronous = FULL");
+            PreferenceRows.Execute(c, PreferenceRows.CreateTable);
+
+            var rows = new List<KeyValuePair<string, PreferenceValue>>();
+            var unknown = 0;
+            using (var command = c.CreateCommand())
+            {
+                command.CommandText = PreferenceRows.SelectAll;
+                using var reader = command.ExecuteReader();
+                while (reader.Read())
+                {
+                    if (PreferenceRows.TryRead(reader, out var key, out var value)) rows.Add(new(key, value));
+                    else unknown++;
+                }
+            }
+            if (unknown > 0)
+                Debug.LogWarning($"Ignored {unknown} preference(s) of an unknown kind in {FilePath}.");
+
+            PrepareCommands(c);
+            connection = c;
+            return rows;
+        }
+        catch
+        {
+            DisposeCommands();
+            c.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Null when the file is sound, else the first problems SQLite found.</summary>
+    private static string? QuickCheck(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA quick_check(5)";
+        using var reader = command.ExecuteReader();
+        var lines = new List<string>();
+        while (reader.Read()) lines.Add(reader.IsDBNull(0) ? "" : reader.GetString(0));
+        return lines is ["ok"] ? null : string.Join("; ", lines);
+    }
+
+    private void PrepareCommands(SqliteConnection c)
+    {
+        _upsert = c.CreateCommand();
+        _upsert.CommandText = PreferenceRows.Upsert;
+        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
+        _upsertKind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
+        // No declared type: SQLite keeps each value in its own class (INTEGER, REAL, TEXT).
+        _upsertValue = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+        _upsert.Prepare();
+
+        _delete = c.CreateCommand();
+        _delete.CommandText = PreferenceRows.Delete;
+        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+        _delete.Prepare();
+
+        _deleteAll = c.CreateCommand();
+        _deleteAll.CommandText = PreferenceRows.DeleteAll;
+        _deleteAll.Prepare();
+    }
+
+    /// <summary>Renames the file and its companions to one free broken-name; null if that failed.</summary>
+    private string? MoveAside()
+    {
+        var stamp = FilePath + ".broken-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = stamp;
+        for (var n = 2; Taken(target); n++) target = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+
+        try
+        {
+            if (File.Exists(FilePath)) File.Move(FilePath, target);
+            // The companions keep their suffix, so SQLite opening the broken file still finds its WAL
+            // (whatever was committed there is not lost).
+            foreach (var suffix in Companions)
+            {
+                if (File.Exists(FilePath + suffix)) File.Move(FilePath + suffix, target + suffix);
+            }
+            return target;
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"Could not move {FilePath} to {target}: {PreferenceRows.Describe(e)}");
+            return null;
+        }
+
+        static bool Taken(string path) =>
+            File.Exists(path) || Directory.Exists(path) || Companions.Any(s => File.Exists(path + s));
+    }
+
+    // ---- writing ----
+
+    private protected override void PersistSet(string key, in PreferenceValue value)
+    {
+        if (!CanWrite(key)) return;
+        if (_resyncNeeded)
+        {
+            Resync();
+            return;
+        }
+        try
+        {
+            Bind(key, value);
+            _upsert!.ExecuteNonQuery();
+        }
+        catch (Exception e)
+        {
+            WriteFailed($"save preference '{key}'", e);
+        }
+    }
+
+    private protected override void PersistDelete(string key)
+    {
+        if (!CanWrite(key)) return;
+        if (_resyncNeeded)
+        {
+            Resync();
+            return;
+        }
+        try
+        {
+            _deleteKey!.Value = key;
+            _delete!.ExecuteNonQuery();
+        }
+        catch (Exception e)
+        {
+            WriteFailed($"delete preference '{key}'", e);
+        }
+    }
+
+    private protected override void PersistDeleteAll()
+    {
+        if (!CanWrite(null)) return;
+        try
+        {
+            _deleteAll!.ExecuteNonQuery();
+            _resyncNeeded = false; // the disk matches the (empty) cache again
+        }
+        catch (Exception e)
+        {
+            WriteFailed("delete all preferences", e);
+        }
+    }
+
+    public override void Save()
+    {
+        lock (Gate)
+        {
+            if (_connection is not null && _resyncNeeded) Resync();
+        }
+    }
+
+    private bool CanWrite(string? key)
+    {
+        if (_connection is not null) return true;
+        if (_disposed)
+            Debug.LogError($"The preferences store {FilePath} is closed; {(key is null ? "clearing it" : $"'{key}'")} " +
+                           "is not saved.");
+        return false;
+    }
+
+    private void Bind(string key, in PreferenceValue value)
+    {
+        _upsertKey!.Value = key;
+        switch (value.Kind)
+        {
+            case PreferenceKind.Int:
+                _upsertKind!.Value = KindInt;
+                _upsertValue!.Value = (long)value.Int;
+                break;
+            case PreferenceKind.Float:
+                _upsertKind!.Value = KindFloat;
+                // SQLite has no NaN; NULL stands for it (see PreferenceRows.TryRead).
+                _upsertValue!.Value = float.IsNaN(value.Float) ? DBNull.Value : (double)value.Float;
+                break;
+            default:
+                _upsertKind!.Value = KindString;
+                _upsertValue!.Value = value.Text;
+                break;
+        }
+    }
+
+    private void WriteFailed(string what, Exception e)
+    {
+        _resyncNeeded = true;
+        Debug.LogError($"Could not {what} in {FilePath}: {PreferenceRows.Describe(e)}. " +
+                       "The value holds for this session and is saved again at the next write.");
+    }
+
+    /// <summary>Rewrites the table from the cache in one transaction, after a write failed.</summary>
+    private void Resync()
+    {
+        SqliteTransaction? transaction = null;
+        try
+        {
+            transaction = _connection!.BeginTransaction();
+            _deleteAll!.Transaction = transaction;
+            _upsert!.Transaction = transaction;
+            _deleteAll.ExecuteNonQuery();
+            foreach (var (key, value) in Values)
+            {
+                Bind(key, value);
+                _upsert.ExecuteNonQuery();
+            }
+            transaction.Commit();
+            _resyncNeeded = false;
+        }
+        catch (Exception e)
+        {
+            _resyncNeeded = true;
+            try { transaction?.Rollback(); }
+            catch (Exception) { /* the connection rolls back on its own */ }
+            Debug.LogError($"Could not save preferences to {FilePath}: {PreferenceRows.Describe(e)}. " +
+                           "The values hold for this session and are saved again at the next write.");
+        }
+        finally
+        {
+            if (_deleteAll is not null) _deleteAll.Transaction = null;
+            if (_upsert is not null) _upsert.Transaction = null;
+            transaction?.Dispose();
+        }
+    }
+
+    // ---- closing ----
+
+    public void Dispose()
+    {
+        lock (Gate)
+        {
+            if (_disposed) return;
+            if (_connection is not null && _resyncNeeded) Resync();
+            DropConnection();
+            _disposed = true;
+        }
+    }
+
+    private void DropConnection()
+    {
+        DisposeCommands();
+        _connection?.Dispose();
+        _connection = null;
+    }
+
+    private void DisposeCommands()
+    {
+        _upsert?.Dispose();
+        _delete?.Dispose();
+        _deleteAll?.Dispose();
+        _upsert = _delete = _deleteAll = null;
+        _upsertKey = _upsertKind = _upsertValue = _deleteKey = null;
+    }
+}
