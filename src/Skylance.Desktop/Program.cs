@@ -35,6 +35,7 @@ public static class HeadlessHost
         {
             int seed = options.seedGiven ? options.seed : Environment.TickCount;
             using var engine = new Engine(seed);
+            using var storage = GameStorage.Open(DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable));
             GameBoot.Boot(engine);
 
             using var stop = new CancellationTokenSource();
@@ -65,10 +66,4 @@ public static class HeadlessHost
             if (stdout != null) Debug.RemoveSink(stdout);
         }
     }
-}
-
-/// <summary>Copies log lines to standard output.</summary>
-internal sealed class ConsoleLogSink : ILogSink
-{
-    public void Write(in LogEntry entry) => Console.Out.WriteLine($"[{entry.type}] {entry.message}");
 }

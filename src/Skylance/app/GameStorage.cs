@@ -1,0 +1,40 @@
+using Skylance.Platform;
+
+namespace Skylance;
+
+/// <summary>
+/// The data folder of one run: the preference store and the log file live there. Disposing
+/// closes both (every write is already committed by then).
+/// </summary>
+public sealed class GameStorage : IDisposable
+{
+    private readonly SqlitePreferenceStore _store;
+    private readonly FileLogSink _log;
+    private readonly IPreferenceStore _previousStore;
+
+    private GameStorage(string folder)
+    {
+        this.folder = folder;
+        DataFolder.Current = folder;
+        _log = new FileLogSink(folder);
+        Debug.AddSink(_log);
+        _store = new SqlitePreferenceStore(folder);
+        _previousStore = PlayerPrefs.Store;
+        PlayerPrefs.Store = _store;
+    }
+
+    public string folder { get; }
+
+    public SqlitePreferenceStore store => _store;
+
+    public static GameStorage Open(string folder) => new(folder);
+
+    public void Dispose()
+    {
+        _store.Save();
+        if (ReferenceEquals(PlayerPrefs.Store, _store)) PlayerPrefs.Store = _previousStore;
+        _store.Dispose();
+        Debug.RemoveSink(_log);
+        _log.Dispose();
+    }
+}
