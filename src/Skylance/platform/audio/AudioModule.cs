@@ -28,8 +28,9 @@ public sealed class AudioModule : IEngineModule
     public void Attach(Engine engine) => engine.AddPhase(StepPhase.EndOfStep, Step);
 
     /// <summary>
-    /// Where sound goes; the silent backend unless the host installs one. Sources that are playing
-    /// when the backend changes stop on the old one and start again on the new one.
+    /// Where sound goes; the silent backend unless the host installs one (at start-up, before sounds
+    /// play). Main clips playing when the backend changes stop on the old one and start again on the
+    /// new one; one-shots then under way go silent (they still count until their clips would end).
     /// </summary>
     public IAudioBackend backend
     {
@@ -39,7 +40,7 @@ public sealed class AudioModule : IEngineModule
             var next = value ?? SilentAudioBackend.instance;
             if (ReferenceEquals(next, _backend)) return;
             for (int i = 0; i < _sources.Count; i++)
-                if (_sources[i].isPlaying || _sources[i].isPaused) _backend.Stop(_sources[i]);
+                if (_sources[i].hasVoices) _backend.Stop(_sources[i]);
             _backend = next;
             for (int i = 0; i < _sources.Count; i++)
             {
