@@ -44,6 +44,8 @@ public abstract class Tween
     private bool _playing = true;
     private bool _startFired;
     private bool _completed;
+    private bool _completing;
+    private bool _killWhenDone;
     private float _delayElapsed;
     private int _loopIndex;
     private float _loopTime;
@@ -93,6 +95,12 @@ public abstract class Tween
         if (!_active || _parent != null) return;
         if (complete && !_completed)
         {
+            if (_completing)
+            {
+                // Asked from a callback of the completion under way: let it finish, then die.
+                _killWhenDone = true;
+                return;
+            }
             CompleteNow();
             if (!_active) return;
         }
@@ -105,7 +113,7 @@ public abstract class Tween
     /// </summary>
     public void Complete()
     {
-        if (!_active || _parent != null || _completed) return;
+        if (!_active || _parent != null || _completed || _completing) return;
         CompleteNow();
     }
 
@@ -118,6 +126,7 @@ public abstract class Tween
         if (!_active || _parent != null) return;
         _stamp++;
         _completed = false;
+        _killWhenDone = false;
         _playing = true;
         _startFired = false;
         _delayElapsed = 0f;
@@ -341,6 +350,19 @@ public abstract class Tween
 
     private void CompleteNow()
     {
+        _completing = true;
+        try
+        {
+            CompleteSteps();
+        }
+        finally
+        {
+            _completing = false;
+        }
+    }
+
+    private void CompleteSteps()
+    {
         int stamp = ++_stamp;
         if (!IsLinkAlive())
         {
@@ -369,6 +391,6 @@ public abstract class Tween
         _completed = true;
         _onComplete?.Invoke();
         // OnComplete may have restarted or killed the tween; then that wins.
-        if (stamp == _stamp && _autoKill) KillNow();
+        if (stamp == _stamp && (_autoKill || _killWhenDone)) KillNow();
     }
 }
