@@ -51,20 +51,32 @@ internal static class OffsetApply
 }
 
 /// <summary>
-/// A hit: a sine of <c>vibrato</c> periods over the loop whose size falls linearly to zero. The half
-/// waves towards the punch have its full size, the ones the other way are scaled by the elasticity.
+/// A hit: a sine of <c>vibrato</c> periods over the loop. The first swing reaches the full punch;
+/// from its peak on, the size falls linearly to zero at the end. The half waves the other way are
+/// scaled by the elasticity.
 /// </summary>
-internal sealed class PunchShape(Vector3 punch, int vibrato, float elasticity) : IOffsetShape
+internal sealed class PunchShape : IOffsetShape
 {
-    private readonly float _periods = Math.Max(1, vibrato);
-    private readonly float _elasticity = Mathf.Clamp01(elasticity);
+    private readonly Vector3 _punch;
+    private readonly float _periods;
+    private readonly float _elasticity;
+    private readonly float _firstPeak;
+
+    public PunchShape(Vector3 punch, int vibrato, float elasticity)
+    {
+        _punch = punch;
+        _periods = Math.Max(1, vibrato);
+        _elasticity = Mathf.Clamp01(elasticity);
+        _firstPeak = 0.25f / _periods;
+    }
 
     public Vector3 At(float t)
     {
         if (t <= 0f || t >= 1f) return Vector3.Zero;
         float wave = MathF.Sin(2f * MathF.PI * _periods * t);
         if (wave < 0f) wave *= _elasticity;
-        return punch * (wave * (1f - t));
+        float size = t <= _firstPeak ? 1f : (1f - t) / (1f - _firstPeak);
+        return _punch * (wave * size);
     }
 }
 
