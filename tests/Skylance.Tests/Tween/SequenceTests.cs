@@ -154,6 +154,30 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Yoyo_back_pass_hands_a_shared_value_from_tween_to_tween_without_a_jump()
+    {
+        var p = new Prop<float>();
+        _runner.Sequence()
+            .Append(_runner.To(p.Get, p.Set, 1f, 0.3f).SetEase(Ease.Linear))
+            .Append(_runner.To(p.Get, p.Set, 2f, 0.7f).SetEase(Ease.Linear))
+            .SetLoops(2, LoopType.Yoyo);
+        var seen = new List<float>();
+        for (int i = 0; i < 32; i++)
+        {
+            Step();
+            seen.Add(p.value);
+        }
+        // Forward up to 2 in the first second, then back down through the hand-over at 0.3 s.
+        for (int i = 1; i < 16; i++) Assert.True(seen[i] >= seen[i - 1], $"step {i + 1}: {seen[i - 1]} then {seen[i]}");
+        for (int i = 16; i < 32; i++) Assert.True(seen[i] <= seen[i - 1], $"step {i + 1}: {seen[i - 1]} then {seen[i]}");
+        Assert.Equal(2f, seen[15]);
+        Assert.Equal(0f, seen[31]);
+        // 1.6875 s in: the playhead is back at 0.3125 s, just inside the second tween.
+        Assert.Equal(1f + 0.0125f / 0.7f, seen[26], 4);
+        Assert.Equal(0.25f / 0.3f, seen[27], 4);
+    }
+
+    [Fact]
     public void Restart_loop_shows_the_start_values_again()
     {
         var p = new Prop<float>();
