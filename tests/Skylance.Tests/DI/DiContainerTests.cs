@@ -224,7 +224,7 @@ public class DiGameObjectTests
             constructs++;
         }
 
-        protected internal override void Awake() => seenInAwake = settings?.volume;
+        protected override void Awake() => seenInAwake = settings?.volume;
     }
 
     private static Template JetTemplate(bool active = true) => new("jet", root =>

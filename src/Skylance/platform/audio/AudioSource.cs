@@ -185,13 +185,13 @@ public sealed class AudioSource : Component
 
     // ---- Life ----
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Attach();
         if (playOnAwake && _clip != null) Play();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         Stop();
         _module?.Unregister(this);
