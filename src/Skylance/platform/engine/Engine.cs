@@ -54,6 +54,9 @@ public sealed class Engine : IDisposable
         random = new RandomSource(seed);
         _current = this;
         scenes = new SceneLoader(this);
+        // Every game reads input and runs tweens; the other modules attach on first use.
+        GetModule<InputModule>();
+        GetModule<TweenModule>();
     }
 
     private bool _disposed;
@@ -64,6 +67,7 @@ public sealed class Engine : IDisposable
         foreach (var s in scenes.AllScenes().ToArray())
             foreach (var root in s.GetRootGameObjects()) DestroyNow(root);
         routines.Clear();
+        FindModule<TweenModule>()?.runner.KillAll();
         _disposed = true;
         if (ReferenceEquals(_current, this)) _current = null;
         Time.Reset();
