@@ -1,3 +1,4 @@
+using Skylance.Content;
 using Skylance.Platform;
 
 namespace Skylance;
@@ -5,11 +6,14 @@ namespace Skylance;
 /// <summary>Registers the game's scenes and starts the start-up scene.</summary>
 public static class GameBoot
 {
-    public const string StartupScene = "Startup";
+    public const string StartupScene = Content.StartupScene.Name;
 
     public static void Boot(Engine engine)
     {
-        engine.scenes.Register(StartupScene, _ => new GameObject("Startup"));
+        engine.scenes.Register(StartupScene, Content.StartupScene.Build);
+        engine.scenes.Register(Modes.GameScenesManager.HangarScene, Content.StartupScene.BuildHangar);
+        foreach (var map in Content.StartupScene.GameScenes)
+            engine.scenes.Register(map, _ => new GameObject("MapCamera").AddComponent<Camera>());
         engine.scenes.LoadScene(StartupScene);
     }
 }

@@ -1,0 +1,35 @@
+namespace Skylance.Platform;
+
+/// <summary>A perspective camera the renderer draws the scene through. Cameras with a higher depth draw over lower ones.</summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView = 60f;
+    public float nearClipPlane = 0.3f;
+    public float farClipPlane = 3000f;
+    public Color backgroundColor = new(0.45f, 0.62f, 0.85f, 1f);
+
+    /// <summary>False: the camera draws over what lower cameras drew, clearing only depth.</summary>
+    public bool clearColor = true;
+    public float depth;
+
+    /// <summary>Layers this camera draws (all by default).</summary>
+    public int cullingMask = ~0;
+
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public static Camera? main
+    {
+        get
+        {
+            var all = FindObjectsOfType<Camera>();
+            Camera? first = null;
+            foreach (var c in all)
+            {
+                if (!c.enabled) continue;
+                if (c.CompareTag("MainCamera")) return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+}
