@@ -247,8 +247,12 @@ public class Transform : Component
             }
         }
         MarkDirty();
+        OnParentChanged(worldPositionStays);
         engine.RefreshActivation(gameObject);
     }
+
+    /// <summary>Runs after the parent changed; UI transforms re-anchor to the new parent here.</summary>
+    private protected virtual void OnParentChanged(bool worldPositionStays) { }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
@@ -349,5 +353,6 @@ public class Transform : Component
         }
         other.children.Clear();
         MarkDirty();
+        OnParentChanged(true);
     }
 }

@@ -45,6 +45,8 @@ public sealed class InputSnapshot
     public readonly HashSet<GamepadButton> padPressed = new();
     public Vector2 mousePosition;
     public bool mousePresent = true;
+    /// <summary>Mouse wheel movement this step in notches; positive Y scrolls up (away from the user).</summary>
+    public Vector2 scrollDelta;
     public Vector2 leftStick;
     public Vector2 rightStick;
     public bool gamepadConnected;
@@ -63,6 +65,7 @@ public sealed class InputSnapshot
         keysPressed.Clear();
         keysReleased.Clear();
         padPressed.Clear();
+        scrollDelta = Vector2.Zero;
         for (int i = pointers.Count - 1; i >= 0; i--)
         {
             var p = pointers[i];
