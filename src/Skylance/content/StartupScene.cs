@@ -37,7 +37,57 @@ public static class StartupScene
         root.SetActive(true);
 
         var camera = new GameObject("StartupCamera") { tag = "MainCamera" };
-        camera.AddComponent<Camera>().backgroundColor = new Color(0.05f, 0.07f, 0.12f);
+        camera.AddComponent<Camera>().backgroundColor = Backdrop;
+
+        BuildLoadingScreen();
+        BuildStartBar(root.GetComponent<Managers>()!);
+    }
+
+    private static readonly Color Backdrop = new(0.05f, 0.07f, 0.12f);
+    private static readonly Color Accent = new(1f, 0.62f, 0.16f);
+
+    /// <summary>The progress bar of the first start-up, in the start-up scene only.</summary>
+    private static void BuildStartBar(Managers managers)
+    {
+        var canvas = UI.CreateCanvas("StartCanvas", 10);
+        var title = UI.CreateText("Title", canvas.transform, new System.Numerics.Vector2(1200, 200), "SKYLANCE", 120);
+        title.fontStyle = FontStyle.Bold;
+        title.color = Color.white;
+        UI.Place(title.rectTransform!, new System.Numerics.Vector2(0.5f, 0.6f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(1200, 200));
+        var slider = BuildBar(canvas.transform);
+        var bar = canvas.gameObject.AddComponent<StartLoadingBar>();
+        bar.slider = slider;
+        bar.managers = managers;
+    }
+
+    /// <summary>The loading view shown while any scene loads; it lives for the whole run.</summary>
+    private static void BuildLoadingScreen()
+    {
+        var canvas = UI.CreateCanvas("LoadingScreen", 1000);
+        var view = UI.CreateElement("View", canvas.transform);
+        UI.Stretch(view.GetRectTransform());
+        var backdrop = UI.CreateImage("Backdrop", view.transform, System.Numerics.Vector2.Zero, Backdrop);
+        UI.Stretch(backdrop.rectTransform!);
+        var label = UI.CreateText("Label", view.transform, new System.Numerics.Vector2(800, 120), "LOADING", 64);
+        label.color = Accent;
+        // The view exists before the component wakes, so the first thing it does is hide it.
+        canvas.gameObject.SetActive(false);
+        canvas.gameObject.AddComponent<LoadingScreen>().view = view;
+        canvas.gameObject.SetActive(true);
+    }
+
+    private static Slider BuildBar(Transform parent)
+    {
+        var back = UI.CreateImage("ProgressBar", parent, new System.Numerics.Vector2(900, 24), new Color(1, 1, 1, 0.15f));
+        UI.Place(back.rectTransform!, new System.Numerics.Vector2(0.5f, 0.3f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(900, 24));
+        var fill = UI.CreateImage("Fill", back.transform, System.Numerics.Vector2.Zero, Accent);
+        UI.Stretch(fill.rectTransform!);
+        var slider = back.gameObject.AddComponent<Slider>();
+        slider.fillRect = fill.rectTransform;
+        slider.interactable = false;
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+        return slider;
     }
 
     /// <summary>The hangar until its content arrives: a camera and nothing else.</summary>

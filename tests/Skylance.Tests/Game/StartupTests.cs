@@ -92,3 +92,59 @@ public class StartupTests
         Assert.Equal("GameScenes manager is not ready yet.", Assert.Throws<ManagerNotReadyException>(() => scenes.LoadSceneAsync("Hangar")).Message);
     }
 }
+
+[Collection("engine")]
+public class LoadingViewTests
+{
+    [Fact]
+    public void The_loading_screen_covers_each_load_and_a_second_copy_removes_itself()
+    {
+        using var game = GameHarness.Start();
+        var screen = LoadingScreen.instance!;
+        Assert.True(screen.isShown); // the hangar is loading right after start-up
+        Assert.True(game.engine.RunUntil(() => SceneManager.GetActiveScene().name == "Hangar", 30));
+        Assert.False(screen.isShown);
+
+        var second = new GameObject("another", null, active: false);
+        var secondView = new GameObject("second-view");
+        EngineObject.DontDestroyOnLoad(secondView);
+        second.AddComponent<LoadingScreen>().view = secondView;
+        second.SetActive(true);
+        Assert.True(second == null);
+        Assert.Same(screen, LoadingScreen.instance);
+
+        Managers.scenesManager.LoadSceneAsync("DesertGameScene");
+        game.engine.Step();
+        Assert.True(screen.isShown);
+        Assert.True(secondView.activeSelf); // untouched: the removed copy neither hid nor showed it
+        secondView.SetActive(false);
+        Assert.True(game.engine.RunUntil(() => SceneManager.GetActiveScene().name == "DesertGameScene", 30));
+        Assert.False(screen.isShown);
+        Managers.scenesManager.LoadSceneAsync("Hangar");
+        game.engine.Step();
+        Assert.False(secondView.activeSelf);
+    }
+
+    [Fact]
+    public void The_start_bar_follows_the_registry()
+    {
+        using var game = GameHarness.Boot();
+        game.engine.RunSteps(6);
+        var bar = EngineObject.FindObjectOfType<StartLoadingBar>()!;
+        // The bar reads the registry in Update, before the start-up routine moves on in the same step.
+        Assert.InRange(bar.managers!.progress - bar.slider!.value, 0f, 0.1001f);
+        Assert.InRange(bar.slider.value, 0.3f, 0.6f);
+    }
+
+    [Fact]
+    public void Unknown_scenes_are_refused_and_other_scenes_hide_banners_first()
+    {
+        using var game = GameHarness.Start();
+        int hides = game.log.Entries.Count(e => e.message.StartsWith("HideBanners"));
+        Managers.scenesManager.LoadSceneAsync("Atlantis");
+        Assert.True(game.log.Has(LogType.Log, "Scene Atlantis is not available."));
+        Assert.Equal(hides + 1, game.log.Entries.Count(e => e.message.StartsWith("HideBanners")));
+        Managers.scenesManager.LoadSceneAsync("Hangar");
+        Assert.Equal(hides + 1, game.log.Entries.Count(e => e.message.StartsWith("HideBanners")));
+    }
+}

@@ -52,7 +52,7 @@ public sealed class Canvas : Component
     /// <summary>Size in canvas units: the window divided by <see cref="scaleFactor"/>.</summary>
     public Vector2 size => rectTransform.size;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         var p = transform.parent;
         isRootCanvas = p == null || p.gameObject.GetComponentInParent<Canvas>() == null;
@@ -63,7 +63,7 @@ public sealed class Canvas : Component
         Refresh(force: true);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _system?.Unregister(this);
         _system = null;
@@ -146,7 +146,7 @@ public sealed class CanvasScaler : Component
         return MathF.Exp(Mathf.Lerp(logW, logH, match));
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         var canvas = GetComponent<Canvas>();
         if (canvas == null) return;
@@ -154,7 +154,7 @@ public sealed class CanvasScaler : Component
         canvas.Refresh(force: true);
     }
 
-    protected internal override void OnDisable() => Changed();
+    protected override void OnDisable() => Changed();
 
     private void Changed()
     {
@@ -194,9 +194,9 @@ public sealed class CanvasGroup : Component
 
     public bool ignoreParentGroups { get; set; }
 
-    protected internal override void OnEnable() => Selectable.RefreshAllUnder(transform);
+    protected override void OnEnable() => Selectable.RefreshAllUnder(transform);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (!gameObject.destroyRequested) Selectable.RefreshAllUnder(transform);
     }

@@ -50,14 +50,14 @@ public abstract class LayoutGroup : Component
 
     protected RectTransform rectTransform => (RectTransform)transform;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (transform is not RectTransform) return;
         _system = Engine.Require().GetModule<UISystem>();
         _system.Register(this);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _system?.Unregister(this);
         _system = null;
@@ -280,14 +280,14 @@ public sealed class SafeArea : Component
     private Vector2 _screen;
     private UISystem? _system;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _system = Engine.Require().GetModule<UISystem>();
         _system.Register(this);
         Apply(force: true);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _system?.Unregister(this);
         _system = null;

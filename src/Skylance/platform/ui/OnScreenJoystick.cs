@@ -59,7 +59,7 @@ public sealed class OnScreenJoystick : Component, IPointerDownHandler, IPointerU
         if (_held && eventData.pointerId == _pointer) Release();
     }
 
-    protected internal override void OnDisable() => Release();
+    protected override void OnDisable() => Release();
 
     private void Follow(Vector2 screen)
     {

@@ -86,11 +86,11 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Interactable, and no canvas group above says otherwise.</summary>
     public bool IsInteractable() => _interactable && (gameObject == null || CanvasGroup.AllowsInteraction(transform));
 
-    protected internal override void Awake() => _targetGraphic ??= GetComponent<Graphic>();
+    protected override void Awake() => _targetGraphic ??= GetComponent<Graphic>();
 
-    protected internal override void OnEnable() => RefreshState();
+    protected override void OnEnable() => RefreshState();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _pressing.Clear();
         _inside.Clear();
@@ -220,7 +220,7 @@ public class PressReleaseArea : Selectable, IShortcutHandler
         Sync();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _keyHeld = false;
         base.OnDisable();

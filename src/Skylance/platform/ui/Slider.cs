@@ -153,13 +153,13 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         FollowPointer(eventData);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         ShowValue();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _dragging = false;
         base.OnDisable();

@@ -74,7 +74,7 @@ public class Toggle : Selectable, IPointerClickHandler, IShortcutHandler
 
     void IShortcutHandler.OnShortcutUp() { }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         base.OnEnable();
         ShowState();
@@ -83,7 +83,7 @@ public class Toggle : Selectable, IPointerClickHandler, IShortcutHandler
         if (_isOn) _group.NotifyToggleOn(this, notify: true);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _group?.Unregister(this);
         base.OnDisable();
