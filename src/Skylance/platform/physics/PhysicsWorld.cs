@@ -98,10 +98,10 @@ public sealed class PhysicsWorld : IEngineModule
 
     private struct Entry
     {
-        public float minZ, maxZ;
+        public Aabb box;
         public Collider collider;
         public int id;
-        public bool isLong;
+        public bool isLong, hasBody, isTrigger;
     }
 
     private Entry[] _entries = new Entry[64];
@@ -133,7 +133,7 @@ public sealed class PhysicsWorld : IEngineModule
         t.listener = c;
 
         if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entryCount * 2);
-        _entries[_entryCount] = new Entry { collider = c, id = c.regId, minZ = float.MaxValue, maxZ = float.MaxValue };
+        _entries[_entryCount] = new Entry { collider = c, id = c.regId, box = new Aabb(new Vector3(float.MaxValue), new Vector3(float.MaxValue)) };
         c.entryIndex = _entryCount++;
         _reorder = true;
         MarkMoved(c);
@@ -142,6 +142,9 @@ public sealed class PhysicsWorld : IEngineModule
     internal void Unregister(Collider c)
     {
         if (c.regId == 0) return;
+        int slot = Find(c);
+        if (slot >= 0) _entries[slot].id = 0;
+        c.entryIndex = -1;
         c.regId = 0;
         colliderCount--;
 
@@ -156,8 +159,6 @@ public sealed class PhysicsWorld : IEngineModule
         c.watched = null;
         c.nextOnTransform = null;
 
-        if (c.entryIndex >= 0) _entries[c.entryIndex].id = 0;
-        c.entryIndex = -1;
         c.body = null;
         _reorder = true;
     }
@@ -192,11 +193,17 @@ public sealed class PhysicsWorld : IEngineModule
             }
             c.shape = c.ComputeShape(c.transform.localToWorldMatrix);
             c.aabb = c.shape.Bounds();
-            if (!bodiesChanged) c.body = c.gameObject.GetComponentInParent<Rigidbody>(true);
-            ref var e = ref _entries[c.entryIndex];
-            e.minZ = c.aabb.min.Z;
-            e.maxZ = c.aabb.max.Z;
-            e.isLong = e.maxZ - e.minZ > LongCollider;
+            int slot = Find(c);
+            if (slot < 0) continue;
+            ref var e = ref _entries[slot];
+            if (!bodiesChanged)
+            {
+                c.body = c.gameObject.GetComponentInParent<Rigidbody>(true);
+                e.hasBody = c.body is not null;
+            }
+            e.box = c.aabb;
+            e.isLong = e.box.max.Z - e.box.min.Z > LongCollider;
+            e.isTrigger = c.isTrigger;
         }
         _movedCount = 0; // the loop also took colliders re-registered while it ran
 
@@ -206,54 +213,79 @@ public sealed class PhysicsWorld : IEngineModule
 
     /// <summary>
     /// One pass over the entries: drops those of colliders that left, insertion-sorts by the low Z
-    /// of the world box, and collects the body colliders, the long colliders and the longest short one.
+    /// of the world box, and collects the body colliders, the long colliders and the longest short
+    /// one. Entries that keep their place are not copied (copying an entry costs a write barrier).
     /// </summary>
     private void SortAndIndex(bool lookUpBodies)
     {
         var entries = _entries;
-        int w = 0;
-        for (int r = 0; r < _entryCount; r++)
-        {
-            var e = entries[r];
-            if (e.id == 0) continue;
-            int j = w;
-            while (j > 0 && entries[j - 1].minZ > e.minZ)
-            {
-                entries[j] = entries[j - 1];
-                entries[j].collider.entryIndex = j;
-                j--;
-            }
-            entries[j] = e;
-            if (j != r) e.collider.entryIndex = j;
-            w++;
-        }
-        for (int k = w; k < _entryCount; k++) entries[k] = default;
-        _entryCount = w;
-
         int oldBodies = _bodyColliderCount, oldLong = _longCount;
         _bodyColliderCount = 0;
         _longCount = 0;
         float maxExtent = 0f;
-        for (int k = 0; k < w; k++)
+        int w = 0;
+        for (int r = 0; r < _entryCount; r++)
         {
-            ref var e = ref entries[k];
-            var c = e.collider;
-            if (lookUpBodies) c.body = c.gameObject.GetComponentInParent<Rigidbody>(true);
-            if (e.isLong)
+            ref var here = ref entries[r];
+            if (here.id == 0) continue;
+            if (lookUpBodies)
             {
-                if (_longCount == _long.Length) Array.Resize(ref _long, _longCount * 2);
-                _long[_longCount++] = c;
+                here.collider.body = here.collider.gameObject.GetComponentInParent<Rigidbody>(true);
+                here.hasBody = here.collider.body is not null;
             }
-            else if (e.maxZ - e.minZ > maxExtent) maxExtent = e.maxZ - e.minZ;
-            if (c.body is not null)
+            if (here.isLong) AddTo(ref _long, ref _longCount, here.collider);
+            else if (here.box.max.Z - here.box.min.Z > maxExtent) maxExtent = here.box.max.Z - here.box.min.Z;
+            if (here.hasBody) AddTo(ref _bodyColliders, ref _bodyColliderCount, here.collider);
+
+            float z = here.box.min.Z;
+            if (w == r && (w == 0 || entries[w - 1].box.min.Z <= z))
             {
-                if (_bodyColliderCount == _bodyColliders.Length) Array.Resize(ref _bodyColliders, _bodyColliderCount * 2);
-                _bodyColliders[_bodyColliderCount++] = c;
+                w++;
+                continue;
             }
+            var e = here;
+            int j = w;
+            while (j > 0 && entries[j - 1].box.min.Z > z)
+            {
+                entries[j] = entries[j - 1];
+                j--;
+            }
+            entries[j] = e;
+            e.collider.entryIndex = j;
+            w++;
         }
+        if (_entryCount > w) Array.Clear(entries, w, _entryCount - w);
+        _entryCount = w;
         if (oldBodies > _bodyColliderCount) Array.Clear(_bodyColliders, _bodyColliderCount, oldBodies - _bodyColliderCount);
         if (oldLong > _longCount) Array.Clear(_long, _longCount, oldLong - _longCount);
         _maxShortExtent = maxExtent;
+    }
+
+    private static void AddTo(ref Collider[] list, ref int count, Collider c)
+    {
+        if (count == list.Length) Array.Resize(ref list, count * 2);
+        list[count++] = c;
+    }
+
+    /// <summary>
+    /// The entry of a registered collider. The collider remembers where its entry was put last;
+    /// entries pushed aside by the sort drift a few places from there, so the search starts there
+    /// and widens. (Not telling every pushed entry's collider saves a cache miss per shift.)
+    /// </summary>
+    private int Find(Collider c)
+    {
+        int id = c.regId, n = _entryCount, i = c.entryIndex;
+        var entries = _entries;
+        if (id == 0) return -1;
+        if ((uint)i >= (uint)n) i = n - 1;
+        for (int d = 0; d < n; d++)
+        {
+            int lo = i - d, hi = i + d;
+            if (lo < 0 && hi >= n) break;
+            if (lo >= 0 && entries[lo].id == id) { c.entryIndex = lo; return lo; }
+            if (hi < n && entries[hi].id == id) { c.entryIndex = hi; return hi; }
+        }
+        return -1;
     }
 
     /// <summary>Index of the first entry whose low Z is at least z.</summary>
@@ -264,7 +296,7 @@ public sealed class PhysicsWorld : IEngineModule
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;
-            if (entries[mid].minZ < z) lo = mid + 1;
+            if (entries[mid].box.min.Z < z) lo = mid + 1;
             else hi = mid;
         }
         return lo;
@@ -280,10 +312,9 @@ public sealed class PhysicsWorld : IEngineModule
         for (int k = FirstFrom(box.min.Z - _maxShortExtent); k < _entryCount; k++)
         {
             ref var e = ref entries[k];
-            if (e.minZ > box.max.Z) break;
-            if (e.isLong || e.maxZ < box.min.Z || e.id == 0) continue;
+            if (e.box.min.Z > box.max.Z) break;
+            if (e.isLong || e.id == 0 || !e.box.Overlaps(box)) continue;
             var c = e.collider;
-            if (!c.aabb.Overlaps(box)) continue;
             if (n == _candidates.Length) Array.Resize(ref _candidates, n * 2);
             _candidates[n++] = c;
         }
@@ -342,13 +373,14 @@ public sealed class PhysicsWorld : IEngineModule
         {
             var b = _bodyColliders[bi];
             var box = b.aabb;
+            bool trigger = b.isTrigger;
             for (int k = FirstFrom(box.min.Z - _maxShortExtent); k < _entryCount; k++)
             {
                 ref var e = ref entries[k];
-                if (e.minZ > box.max.Z) break;
-                if (e.isLong || e.maxZ < box.min.Z) continue;
+                if (e.box.min.Z > box.max.Z) break;
+                if (e.isLong || !(trigger || e.isTrigger) || !e.box.Overlaps(box)) continue;
                 var o = e.collider;
-                if (!ReferenceEquals(o, b) && o.aabb.Overlaps(box)) Consider(b, o);
+                if (!ReferenceEquals(o, b)) Consider(b, o);
             }
             for (int k = 0; k < _longCount; k++)
             {
