@@ -6,8 +6,9 @@ namespace Skylance.Platform;
 /// A volume the physics tests against others. Every contact in this game is a trigger: a pair
 /// that begins to touch raises <see cref="Component.OnTriggerEnter"/> on the components of both
 /// colliders' own objects, and <see cref="Component.OnTriggerExit"/> when it stops touching.
-/// The shape follows the object's transform, scale included. A collider takes part while it is
-/// enabled and its object is active.
+/// The shape follows the object's transform, scale included (the transform the object had when
+/// the collider was enabled: give UI-kind transforms to objects before adding colliders). A
+/// collider takes part while it is enabled and its object is active.
 /// </summary>
 public abstract class Collider : Component, ITransformListener
 {

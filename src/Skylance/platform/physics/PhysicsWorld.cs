@@ -184,13 +184,6 @@ public sealed class PhysicsWorld : IEngineModule
             _moved[i] = null!;
             c.queuedMove = false;
             if (c.regId == 0) continue;
-            if (!ReferenceEquals(c.watched, c.transform))
-            {
-                // The object's transform was swapped for another kind: follow the new one.
-                Unregister(c);
-                Register(c);
-                continue;
-            }
             c.shape = c.ComputeShape(c.transform.localToWorldMatrix);
             c.aabb = c.shape.Bounds();
             int slot = Find(c);
@@ -205,7 +198,7 @@ public sealed class PhysicsWorld : IEngineModule
             e.isLong = e.box.max.Z - e.box.min.Z > LongCollider;
             e.isTrigger = c.isTrigger;
         }
-        _movedCount = 0; // the loop also took colliders re-registered while it ran
+        _movedCount = 0;
 
         SortAndIndex(bodiesChanged);
         _reorder = false;
