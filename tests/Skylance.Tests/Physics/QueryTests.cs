@@ -27,6 +27,9 @@ public class QueryTests
         Assert.Equal(new[] { "OtherLayer" }, Names(P.OverlapBox(Vector3.Zero, half, turned, 1 << 8)));
         Assert.DoesNotContain(P.OverlapBox(Vector3.Zero, new Vector3(12, 0.5f, 0.5f), turned, P.AllLayers), c => c.name == "Corner");
         Assert.Equal(new[] { "Corner" }, Names(P.OverlapBox(Vector3.Zero, new Vector3(12, 0.5f, 0.5f))));
+        // A default or unnormalised orientation counts as its direction only.
+        Assert.Equal(new[] { "Corner" }, Names(P.OverlapBox(Vector3.Zero, new Vector3(12, 0.5f, 0.5f), default)));
+        Assert.Equal(new[] { "OnDiagonal", "OtherLayer" }, Names(P.OverlapBox(Vector3.Zero, half, Quaternion.Multiply(turned, 3f))));
     }
 
     [Theory]

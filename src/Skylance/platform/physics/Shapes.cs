@@ -23,7 +23,15 @@ internal struct Shape
         kind = ShapeKind.Sphere, center = center, radius = radius,
     };
 
-    public static Shape Box(Vector3 center, Vector3 half, Quaternion rotation) => new()
+    public static Shape Box(Vector3 center, Vector3 half, Quaternion rotation)
+    {
+        // A query may pass default(Quaternion) or an unnormalised one.
+        float len2 = rotation.LengthSquared();
+        rotation = len2 > 1e-12f ? Quaternion.Normalize(rotation) : Quaternion.Identity;
+        return BoxOf(center, half, rotation);
+    }
+
+    private static Shape BoxOf(Vector3 center, Vector3 half, Quaternion rotation) => new()
     {
         kind = ShapeKind.Box,
         center = center,
