@@ -30,7 +30,9 @@ public static class StartupScene
         root.AddComponent<PurchasesManager>().pricesList = JetCatalogue.Prices();
         root.AddComponent<LocalizationManager>();
         root.AddComponent<SettingsManager>();
-        root.AddComponent<AudioManager>();
+        var audio = root.AddComponent<AudioManager>();
+        audio.masterMixer = Audio.mixer;
+        MenuSounds.Configure(audio);
         root.AddComponent<AdvManager>();
         root.AddComponent<InputManager>();
         root.AddComponent<SkylanceGameApp>();

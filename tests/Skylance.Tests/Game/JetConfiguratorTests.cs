@@ -53,7 +53,7 @@ public class JetConfiguratorTests
     [Fact]
     public void The_catalogue_grows_along_the_line_and_can_price_every_upgrade()
     {
-        var all = Content.JetCatalogue.All;
+        var all = Skylance.Content.JetCatalogue.All;
         Assert.Equal(Enum.GetValues<Jets>(), all.Select(s => s.jet));
         for (int i = 1; i < all.Count; i++)
         {

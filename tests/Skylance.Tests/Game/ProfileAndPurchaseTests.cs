@@ -12,7 +12,7 @@ public class ProfileAndPurchaseTests
     {
         using var game = GameHarness.Start();
         var p = Managers.playerManager;
-        Assert.Equal(Content.JetCatalogue.DefaultCoins, p.GetCoins());
+        Assert.Equal(Skylance.Content.JetCatalogue.DefaultCoins, p.GetCoins());
         Assert.Equal(new[] { Jets.MIG_21 }, p.GetAvailableJets());
         Assert.Equal(new JetUpgrades(0, 0, 0), p.GetJetUpgrades(Jets.MIG_21));
         Assert.Equal(Jets.MIG_21, p.selectedJet);
@@ -29,7 +29,7 @@ public class ProfileAndPurchaseTests
         p.AddCoins(-300);
         p.RemoveCoins(-100);
         p.RemoveCoins(1_000_000);
-        int start = Content.JetCatalogue.DefaultCoins;
+        int start = Skylance.Content.JetCatalogue.DefaultCoins;
         Assert.Equal(new[] { start + 300, start + 200, 0 }, seen);
         Assert.Equal(0, game.store.GetInt("COINS", -1));
     }
@@ -69,7 +69,7 @@ public class ProfileAndPurchaseTests
         var shop = Managers.purchasesManager;
         p.AddCoins(100_000);
         var before = p.GetJetUpgrades(Jets.MIG_21)!;
-        var levelPrices = Content.JetCatalogue.Of(Jets.MIG_21).levelPrices;
+        var levelPrices = Skylance.Content.JetCatalogue.Of(Jets.MIG_21).levelPrices;
         Assert.Equal(levelPrices[0], shop.GetSpeedUpgradeCurrentPrice(Jets.MIG_21));
         int upgraded = 0;
         p.OnJetWasUpgraded += (_, _) => upgraded++;

@@ -4,6 +4,12 @@ namespace Skylance.Platform;
 
 public enum Space { World, Self }
 
+/// <summary>Told when a transform's world placement changes after it was last read (the physics keeps collider bounds current this way).</summary>
+internal interface ITransformListener
+{
+    void TransformChanged();
+}
+
 /// <summary>
 /// Position, rotation and scale of an object relative to its parent, with the world values kept
 /// in a cached matrix that is refreshed on demand (dirty flag).
@@ -19,6 +25,9 @@ public class Transform : Component
     private bool _dirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+
+    /// <summary>Called on the first change after the world matrix was last read (clean to dirty).</summary>
+    internal ITransformListener? listener;
 
     public Transform? parent
     {
@@ -315,6 +324,7 @@ public class Transform : Component
     {
         if (_dirty) return;
         _dirty = true;
+        listener?.TransformChanged();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

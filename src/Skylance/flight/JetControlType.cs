@@ -1,0 +1,8 @@
+namespace Skylance.Flight;
+
+/// <summary>How the player steers: the on-screen joystick or tilting the device. Stored as its integer.</summary>
+public enum JetControlType
+{
+    Joystick = 0,
+    Gyroscope = 1,
+}
