@@ -44,7 +44,7 @@ public sealed class LanguageFilesTests
         var terms = new List<string>();
         terms.AddRange(Enum.GetNames<GameModes>());
         terms.AddRange(Enum.GetNames<Jets>());
-        terms.AddRange(Content.StartupScene.GameScenes);
+        terms.AddRange(global::Skylance.Content.StartupScene.GameScenes);
         terms.AddRange(["Joystick", "Gyroscope", "Sharing", "Survive", "Traffic", "Pursuit", "Circle"]);
         terms.AddRange(["trafficTutor", "surviveTutor", "pursuitTutor", "circleTutor", "sliderTutor", "joystickTutor"]);
         var missing = terms.Where(t => !english.ContainsKey(t)).ToList();
