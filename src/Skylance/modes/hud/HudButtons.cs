@@ -1,5 +1,6 @@
 using Skylance.Core;
 using Skylance.Flight;
+using Skylance.Menus;
 using Skylance.Platform;
 
 namespace Skylance.Modes;
@@ -89,5 +90,53 @@ public sealed class ExitGameButtonUIWidget : GameModeUIWidget
     {
         if (_backKeys != null) _backKeys.OnBackButtonStackInvoke -= OnClick_Exit;
         _backKeys = null;
+    }
+}
+
+/// <summary>
+/// The in-game menu button: a press pauses the game and opens the settings screen over it (no
+/// background); closing the screen resumes the game.
+/// </summary>
+public sealed class MenuButtonUIWidget : GameModeUIWidget
+{
+    public Button? menuButton;
+
+    /// <summary>The screen to open; the game's shared settings screen when empty.</summary>
+    public SettingsScreen? settingsScreen;
+
+    protected override void Awake() => menuButton ??= GetComponentInChildren<Button>(true);
+
+    protected override void Bind(AbstractComponentGameMode gameMode)
+    {
+        if (menuButton != null)
+        {
+            menuButton.onClick.RemoveAllListeners();
+            menuButton.onClick.AddListener(OnClick_Menu);
+        }
+        // Built now (hidden) rather than in the middle of play.
+        Screen().Hide();
+    }
+
+    private SettingsScreen Screen() => settingsScreen != null ? settingsScreen : settingsScreen = SettingsScreen.GetOrCreate();
+
+    public void OnClick_Menu()
+    {
+        if (gameMode == null) return;
+        if (Managers.audioManager != null) Managers.audioManager.PlayClickSound();
+        // A game the player already paused stays paused under the menu; closing the menu resumes it.
+        if (!gameMode.IsPaused()) gameMode.PauseOnOff();
+        Screen().Show(ResumeAfterMenu, showBackground: false);
+    }
+
+    private void ResumeAfterMenu()
+    {
+        if (gameMode != null && gameMode.IsPlaying() && gameMode.IsPaused()) gameMode.PauseOnOff();
+    }
+
+    protected override void Unbind(AbstractComponentGameMode gameMode)
+    {
+        // A menu left open when the game goes away must not resume a game that is gone.
+        if (settingsScreen != null && settingsScreen.isVisible && Equals(settingsScreen.onCloseCallback, (Action)ResumeAfterMenu))
+            settingsScreen.onCloseCallback = null;
     }
 }
