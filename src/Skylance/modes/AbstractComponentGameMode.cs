@@ -13,10 +13,13 @@ public enum GameModeSpecialEvents
     enemyDestroyedWithMachineGun = 2,
 }
 
-/// <summary>A display element bound to the running mode by the head-up display.</summary>
+/// <summary>
+/// A display element bound to the running mode by the head-up display. An element given no mode,
+/// or a mode of the wrong kind, logs its refusal line and stays hidden.
+/// </summary>
 public interface IGameModeUIWidget
 {
-    void Initialize(AbstractComponentGameMode? gameMode);
+    void Initialize(AbstractComponentGameMode gameMode);
 }
 
 /// <summary>
