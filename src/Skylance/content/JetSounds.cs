@@ -89,7 +89,7 @@ public static class JetSounds
             float u = (t - passAt) / (t < passAt ? width * 1.5f : width);
             return MathF.Exp(-u * u);
         });
-        return Fit(name, DcBlock(passed), 0.55f);
+        return Fit(name, DcBlock(LowPass(passed, lowPassHz * 1.5f)), 0.55f);
     }
 
     // A dull ignition thump, then the motor's roar dying away as the missile leaves.
@@ -101,7 +101,7 @@ public static class JetSounds
             t => MathF.Exp(-t / 0.45f));
         var body = Decay(ClipSynth.Sweep("launch body", Waveform.Sine, 150f, 70f, s, 1f, new Envelope(0.005f, 0f, 1f, 0.1f)), 0.35f);
         var mix = ClipSynth.Mix("launch", new[] { thump, roar, body }, new[] { 0.9f, 0.55f, 0.35f });
-        return Fit("MissileLaunch", DcBlock(mix), 0.7f);
+        return Fit("MissileLaunch", DcBlock(LowPass(mix, 3000f)), 0.7f);
     }
 
     // Air rushing over the wings through the loop: a long swell with the engine straining up and back.
@@ -118,7 +118,7 @@ public static class JetSounds
             float x = MathF.Sin(MathF.PI * t / s);
             return x * x;
         });
-        return Fit("Loop", DcBlock(swell), 0.55f);
+        return Fit("Loop", DcBlock(LowPass(swell, 1800f)), 0.55f);
     }
 
     // Eight soft pops a little apart as the cartridges fire, over the fizz of the burning flares.
@@ -138,7 +138,7 @@ public static class JetSounds
             t => MathF.Exp(-t / 0.5f));
         parts.Add(fizz);
         gains.Add(0.12f);
-        return Fit("Flares", DcBlock(ClipSynth.Mix("flares", parts.ToArray(), gains.ToArray())), 0.6f);
+        return Fit("Flares", DcBlock(LowPass(ClipSynth.Mix("flares", parts.ToArray(), gains.ToArray()), 3500f)), 0.6f);
     }
 
     // A round beep on C6 with a soft octave: clear over the engine without a buzz.
@@ -186,6 +186,20 @@ public static class JetSounds
     {
         var data = clip.data.ToArray();
         for (int i = 0; i < data.Length; i++) data[i] *= gainAt(i / clip.channels / (float)clip.frequency);
+        return AudioClip.Create(clip.name, clip.samples, clip.channels, clip.frequency, data);
+    }
+
+    /// <summary>A second gentle low-pass over a whole clip: darkened noise loses its last edge of hiss.</summary>
+    private static AudioClip LowPass(AudioClip clip, float hz)
+    {
+        var data = clip.data.ToArray();
+        float k = 1f - MathF.Exp(-2f * MathF.PI * hz / clip.frequency);
+        float y = 0f;
+        for (int i = 0; i < data.Length; i++)
+        {
+            y += k * (data[i] - y);
+            data[i] = y;
+        }
         return AudioClip.Create(clip.name, clip.samples, clip.channels, clip.frequency, data);
     }
 
