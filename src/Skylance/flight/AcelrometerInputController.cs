@@ -4,7 +4,7 @@ using Skylance.Platform;
 
 namespace Skylance.Flight;
 
-/// <summary>A flat unit square in one colour, facing along its object's forward axis.</summary>
+/// <summary>A flat unit square in one colour, its front seen by a camera looking along the object's forward axis.</summary>
 public sealed class ColouredQuad : Component
 {
     public Color color = Color.white;

@@ -39,8 +39,9 @@ public sealed class SimpleFpsMeter : Component
     protected override void Update()
     {
         float dt = Time.deltaTime;
-        // A paused frame has no rate: keep the last one.
-        if (dt > 0f) fps = (int)(1f / dt);
+        // A paused frame has no rate: keep the last one. The small nudge keeps a 1/60 s step, which
+        // is a hair longer in floats, reading 60 and not 59.
+        if (dt > 0f) fps = (int)(1.0 / dt + 1e-4);
         if (fps == _shown || _label == null) return;
         _shown = fps;
         _label.text = fps.ToString(CultureInfo.InvariantCulture);

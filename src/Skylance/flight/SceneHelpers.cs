@@ -54,7 +54,10 @@ public sealed class AttachToPlayer : Component
     }
 }
 
-/// <summary>Keeps its object on the chosen axes of a target's position (plus an offset); the target is found by tag when not given.</summary>
+/// <summary>
+/// Keeps its object on the chosen axes of a target's position, each shifted by its part of the
+/// offset; the other axes stay as they are. The target is found by tag when not given.
+/// </summary>
 public sealed class FollowToTarget : Component
 {
     public bool X = true;
@@ -77,7 +80,12 @@ public sealed class FollowToTarget : Component
         if (target == null) return;
         var t = target.position;
         var own = transform.position;
-        transform.position = new Vector3(X ? t.X : own.X, Y ? t.Y : own.Y, Z ? t.Z : own.Z) + offset;
+        // The offset goes with the followed axes only: added to an axis the object keeps, it would
+        // push the object further every frame.
+        transform.position = new Vector3(
+            X ? t.X + offset.X : own.X,
+            Y ? t.Y + offset.Y : own.Y,
+            Z ? t.Z + offset.Z : own.Z);
     }
 }
 
