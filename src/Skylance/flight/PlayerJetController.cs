@@ -137,17 +137,19 @@ public sealed class PlayerJetController : Component
         {
             minSpeed = jetConfig.GetMinSpeedUnitPerSeconds();
             maxSpeed = jetConfig.GetMaxSpeedUnitPerSeconds();
-            curSpeed = Mathf.Lerp(minSpeed, maxSpeed, _currentDrosselPosition);
             aceleration = jetConfig.GetAcelerationUnitPerQuadSeconds();
             deceleration = jetConfig.GetDecelerationUnitPerQuadSeconds();
+            // A move asked for before the jet started (the start height) keeps its share of the
+            // steering speed: "full speed" stays full with the jet's own agility.
+            _currentVerticalMobilitySpeed = Rescale(_currentVerticalMobilitySpeed, verticalMobilitySpeed, jetConfig.GetMobilityVert());
+            _currentHorizontalMobilitySpeed = Rescale(_currentHorizontalMobilitySpeed, horizontalMobilitySpeed, jetConfig.GetMobilityHor());
             verticalMobilitySpeed = jetConfig.GetMobilityVert();
             horizontalMobilitySpeed = jetConfig.GetMobilityHor();
         }
-        else
-        {
-            curSpeed = Mathf.Lerp(minSpeed, maxSpeed, _currentDrosselPosition);
-        }
+        curSpeed = Mathf.Lerp(minSpeed, maxSpeed, _currentDrosselPosition);
     }
+
+    private static float Rescale(float current, float oldFull, float newFull) => oldFull != 0f ? current / oldFull * newFull : 0f;
 
     protected override void Update()
     {

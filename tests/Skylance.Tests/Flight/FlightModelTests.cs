@@ -254,6 +254,23 @@ public sealed class FlightModelTests : IDisposable
         Assert.Equal(280.5f, jet.maxSpeed, 3); // 2550 km/h + 10 %
     }
 
+    [Fact]
+    public void A_move_asked_for_before_the_start_runs_at_its_share_of_the_jets_own_steering_speed()
+    {
+        var go = JetTemplates.Of(Jets.MIG_21).Create(Vector3.Zero, Quaternion.Identity);
+        var jet = go.GetComponent<PlayerJetController>()!;
+        go.GetComponent<PlayerJetInputController>()!.enabled = false;
+        // What a game mode does right after making the jet: the start height at full steering speed.
+        jet.VertMove(0.3f, 1f);
+        jet.HorMove(0.5f, 0.5f);
+        _engine.Step();
+
+        Assert.Equal(jet.verticalMobilitySpeed, jet.currentVerticalMobilitySpeed);
+        Assert.Equal(jet.horizontalMobilitySpeed / 2f, jet.currentHorizontalMobilitySpeed, 4);
+        _engine.RunFor(0.5f);
+        Assert.Equal(0.3f, jet.GetVerticalPositon(), 4);
+    }
+
     private static Transform Anchor(Vector3 at)
     {
         var go = new GameObject("JetAnchor");
