@@ -25,7 +25,9 @@ public static class StartupScene
         var scenes = root.AddComponent<GameScenesManager>();
         scenes._availableScenes = new List<string> { GameScenesManager.HangarScene };
         scenes._availableScenes.AddRange(GameScenes);
-        root.AddComponent<GameInstancesManager>();
+        var instances = root.AddComponent<GameInstancesManager>();
+        instances.playersJetsPrefabs = JetTemplates.Prefabs();
+        instances.cameraPrefab = CameraRig.Template;
         root.AddComponent<GameplayManager>();
         root.AddComponent<PurchasesManager>().pricesList = JetCatalogue.Prices();
         root.AddComponent<LocalizationManager>();

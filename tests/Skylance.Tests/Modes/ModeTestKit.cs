@@ -12,6 +12,11 @@ internal sealed class ProbeMode : AbstractComponentGameMode
     public int gameOvers;
     public int exits;
 
+    public override Skylance.Flight.PlayerJetController? GetPlayerJetController() => null;
+    public override Skylance.Core.JetConfigurator? GetPlayerJetConfig() => null;
+    public override Skylance.Flight.PlayerJetInputController? GetPlayerJetInputController() => null;
+    public override void Initialize(Skylance.Flight.AbstractGameEnvironment env, int targetScore) { }
+
     public override float GetInGameTime() => (isPlaying ? Time.time : endTime) - startTime;
     public override float GetDistanseKmh() => distanceKm;
     public override void PauseOnOff() => TogglePause();
