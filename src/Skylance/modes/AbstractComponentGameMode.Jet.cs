@@ -37,4 +37,42 @@ public abstract partial class AbstractComponentGameMode
         playerJetConfig = null;
         playerJetInputController = null;
     }
+
+    /// <summary>Switches the jet's steering on or off, if the jet still has it.</summary>
+    protected void SetInputEnabled(bool on)
+    {
+        var input = GetPlayerJetInputController();
+        if (input != null) input.enabled = on;
+    }
+
+    /// <summary>Makes the player's selected jet for this mode and puts it on the spawn point.</summary>
+    protected void MakeJetAtSpawn(AbstractGameEnvironment env)
+    {
+        ClearJetCache();
+        playerJet = Managers.gameInstancesManager.GetPlayerJetForGame(Managers.playerManager.selectedJet, mode);
+        if (playerJet == null) return;
+        var spawn = env.playerSpawnPosition;
+        if (spawn != null) playerJet.transform.SetPositionAndRotation(spawn.position, spawn.rotation);
+    }
+
+    /// <summary>Attaches a new camera rig to the jet (the instances manager drops the previous one) and keeps it as <see cref="Camera"/>.</summary>
+    protected Transform? AttachCamera()
+    {
+        var controller = GetPlayerJetController();
+        if (controller == null) return null;
+        var rig = Managers.gameInstancesManager.AttachCameraToPlayerJet(controller);
+        Cam = rig.transform;
+        return Cam;
+    }
+
+    /// <summary>Creates the head-up display from <see cref="gameModeUI"/> and binds it to this mode.</summary>
+    protected void MakeDisplay(bool throughContainer)
+    {
+        if (gameModeUI == null) return;
+        var go = throughContainer ? Spawn(gameModeUI) : gameModeUI.Create();
+        ui = go.GetComponent<AbstractGameUIController>();
+        if (ui == null) return;
+        ui.SetGameModeInstance(this);
+        ui.Initialize();
+    }
 }
