@@ -28,7 +28,9 @@ public static class StartupScene
         var instances = root.AddComponent<GameInstancesManager>();
         instances.playersJetsPrefabs = JetTemplates.Prefabs();
         instances.cameraPrefab = CameraRig.Template;
-        root.AddComponent<GameplayManager>();
+        instances.destroyCollider = JetTriggerTemplates.Destroyer;
+        instances.flaresCollider = JetTriggerTemplates.Flares;
+        root.AddComponent<GameplayManager>().gameModes = GameModeTemplates.Table();
         root.AddComponent<PurchasesManager>().pricesList = JetCatalogue.Prices();
         root.AddComponent<LocalizationManager>();
         root.AddComponent<SettingsManager>();
