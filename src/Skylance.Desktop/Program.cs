@@ -20,6 +20,11 @@ public static class Program
             Console.WriteLine(GameOptions.Usage);
             return 0;
         }
+        if (!QuickStart.TryParse(options.mode, options.map, out _, out _, out var startError))
+        {
+            Console.Error.WriteLine(startError);
+            return 2;
+        }
         return HeadlessHost.Run(options);
     }
 }
@@ -27,6 +32,14 @@ public static class Program
 /// <summary>Runs the engine loop without a window: fixed steps, paced to real time unless a frame count is given.</summary>
 public static class HeadlessHost
 {
+    /// <summary>After start-up: the game of <c>--mode</c> on <c>--map</c>, and the built-in pilot of <c>--autopilot</c>.</summary>
+    public static void StartPlay(Engine engine, GameOptions options, int seed)
+    {
+        if (options.mode != null && QuickStart.TryParse(options.mode, options.map, out var mode, out var map, out _))
+            QuickStart.Schedule(mode, map);
+        if (options.autopilot) Autopilot.Attach(engine, seed);
+    }
+
     public static int Run(GameOptions options)
     {
         ConsoleLogSink? stdout = null;
@@ -37,6 +50,7 @@ public static class HeadlessHost
             using var engine = new Engine(seed);
             using var storage = GameStorage.Open(DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable));
             GameBoot.Boot(engine);
+            StartPlay(engine, options, seed);
 
             using var stop = new CancellationTokenSource();
             Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
