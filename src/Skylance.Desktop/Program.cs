@@ -32,14 +32,6 @@ public static class Program
 /// <summary>Runs the engine loop without a window: fixed steps, paced to real time unless a frame count is given.</summary>
 public static class HeadlessHost
 {
-    /// <summary>After start-up: the game of <c>--mode</c> on <c>--map</c>, and the built-in pilot of <c>--autopilot</c>.</summary>
-    public static void StartPlay(Engine engine, GameOptions options, int seed)
-    {
-        if (options.mode != null && QuickStart.TryParse(options.mode, options.map, out var mode, out var map, out _))
-            QuickStart.Schedule(mode, map);
-        if (options.autopilot) Autopilot.Attach(engine, seed);
-    }
-
     public static int Run(GameOptions options)
     {
         ConsoleLogSink? stdout = null;
@@ -50,7 +42,7 @@ public static class HeadlessHost
             using var engine = new Engine(seed);
             using var storage = GameStorage.Open(DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable));
             GameBoot.Boot(engine);
-            StartPlay(engine, options, seed);
+            QuickStart.Launch(engine, options.mode, options.map, options.autopilot, seed);
 
             using var stop = new CancellationTokenSource();
             Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };

@@ -74,11 +74,11 @@ public sealed class Autopilot
         if (!enabled) return;
         ReleaseButton(snapshot);
         var mode = Managers.gameplayManager != null ? Managers.gameplayManager.currentGameModeInstance : null;
+        if (mode != null) AnswerOffers(snapshot, mode);
         var jet = mode != null && mode.IsPlaying() && !mode.IsPaused() ? mode.GetPlayerJetController() : null;
         if (mode == null || jet == null || jet.isDead)
         {
             Release(snapshot);
-            if (mode != null) AnswerOffers(snapshot, mode);
             return;
         }
         stepsFlown++;
@@ -130,7 +130,7 @@ public sealed class Autopilot
         snapshot.leftStick = _stick;
     }
 
-    private static float Stick(float error) => MathF.Abs(error) < 0.03f ? 0f : Math.Clamp(error * 4f, -1f, 1f);
+    private static float Stick(float error) => MathF.Abs(error) < 0.015f ? 0f : Math.Clamp(error * 4f, -1f, 1f);
 
     private void Throttle(InputSnapshot snapshot, PlayerJetController jet)
     {

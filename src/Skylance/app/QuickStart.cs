@@ -68,6 +68,21 @@ public static class QuickStart
         return runner;
     }
 
+    /// <summary>
+    /// What the executable does after booting: schedules the game of <paramref name="mode"/> on
+    /// <paramref name="map"/> (when a mode is given and both are valid) and puts the autopilot on the
+    /// input when asked. Returns the pilot, or none.
+    /// </summary>
+    public static Autopilot? Launch(Engine engine, string? mode, string? map, bool autopilot, int seed)
+    {
+        if (mode != null)
+        {
+            if (TryParse(mode, map, out var parsed, out var mapName, out var error)) Schedule(parsed, mapName);
+            else Debug.LogError(error!);
+        }
+        return autopilot ? Autopilot.Attach(engine, seed) : null;
+    }
+
     /// <summary>Starts the game now; the managers must be ready.</summary>
     public static void StartNow(GameModes mode, string map)
     {
