@@ -29,6 +29,8 @@ public sealed class FreeFlightGameMode : AbstractComponentGameMode
         currentEnv = env;
         MakeJetAtSpawn(env);
         AttachCamera();
+        // The cockpit view of the view button needs the jet's camera switcher set up with the rig.
+        if (Cam != null) GetPlayerJetController()?.InitCams(Cam);
         MakeDisplay(throughContainer: false);
         SetInputEnabled(false);
         wasInitialized = true;

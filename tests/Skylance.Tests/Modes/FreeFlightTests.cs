@@ -93,6 +93,21 @@ public sealed class FreeFlightTests : IDisposable
     }
 
     [Fact]
+    public void The_view_key_cycles_to_the_cockpit_view()
+    {
+        var mode = Start();
+        _kit.UntilStarted(mode);
+        var cams = mode.GetPlayerJetController()!.cameraController!;
+        _kit.Press(HudTemplates.ViewKey);
+        _kit.engine.RunFor(1.1f);
+        Assert.False(cams.ToFirst);
+        _kit.Press(HudTemplates.ViewKey);
+        Assert.True(cams.ToFirst);
+        _kit.engine.RunFor(1f);
+        Assert.True(cams.FirstCam!.activeSelf);
+    }
+
+    [Fact]
     public void The_flight_has_a_clock_and_a_distance_but_no_score()
     {
         var mode = Start();

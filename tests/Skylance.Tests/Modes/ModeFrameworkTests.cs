@@ -122,6 +122,39 @@ public sealed class ModeFrameworkTests : IDisposable
         Assert.True(mode.gameWasFinised);
     }
 
+    /// <summary>Reads the last game from the gameplay manager the way the hangar does when it starts.</summary>
+    private sealed class HangarReader : Component
+    {
+        public static string? read;
+
+        protected override void Start()
+        {
+            var g = Managers.gameplayManager;
+            read = g.GameWasFinished() + " " + g.GetScore() + " " + g.GetRewardsFromLastGame().Sum(r => r.coins);
+        }
+    }
+
+    [Fact]
+    public void Back_in_the_hangar_after_a_game_over_the_last_game_is_read_at_its_start_and_then_cleared_away()
+    {
+        HangarReader.read = null;
+        _kit.engine.scenes.Register(GameScenesManager.HangarScene, scene =>
+        {
+            Skylance.Content.StartupScene.BuildHangar(scene);
+            new GameObject("Reader").AddComponent<HangarReader>();
+        });
+        var mode = Play();
+        mode.score = 1234;
+        mode.GameOver();
+        _kit.WaitForHangar();
+        _kit.engine.Step();
+        Assert.Equal("True 1234 246", HangarReader.read);
+        Assert.True(mode == null);
+        Assert.False(Managers.gameplayManager.GameWasFinished());
+        Assert.Equal(0, Managers.gameplayManager.GetScore());
+        _kit.AssertNoErrors();
+    }
+
     [Fact]
     public void Pause_freezes_the_game_and_a_game_over_while_paused_leaves_the_time_scale_at_1()
     {
