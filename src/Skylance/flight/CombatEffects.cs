@@ -1,0 +1,66 @@
+using System.Numerics;
+using Skylance.Platform;
+
+namespace Skylance.Flight;
+
+/// <summary>
+/// A particle effect as the renderer reads it: how many particles a second, how fast they leave
+/// along the object's forward axis, how big they start, how long they live and their colour, and
+/// whether it plays. Gun fire, missile flames and smoke, damage smoke and explosions are these.
+/// </summary>
+public sealed class EffectEmitter : Component
+{
+    public float rate = 10f;
+    public float startSpeed = 5f;
+    public float startSize = 1f;
+    public float lifetime = 1f;
+    public Color color = Color.white;
+
+    /// <summary>Starts playing whenever its object is switched on.</summary>
+    public bool playOnEnable = true;
+
+    public bool isPlaying { get; private set; }
+
+    protected override void OnEnable()
+    {
+        if (playOnEnable) isPlaying = true;
+    }
+
+    protected override void OnDisable() => isPlaying = false;
+
+    public void Play() => isPlaying = true;
+
+    public void Stop() => isPlaying = false;
+}
+
+/// <summary>Vector turns shared by the missiles and the tumbling jets.</summary>
+internal static class Turning
+{
+    /// <summary>
+    /// Turns <paramref name="current"/> towards <paramref name="towards"/> by at most
+    /// <paramref name="maxRadians"/>, keeping its length; a direction already within reach is
+    /// taken whole.
+    /// </summary>
+    public static Vector3 TurnTowards(Vector3 current, Vector3 towards, float maxRadians)
+    {
+        float length = current.Length();
+        float wanted = towards.Length();
+        if (length < 1e-6f || wanted < 1e-6f || maxRadians <= 0f) return current;
+        var a = current / length;
+        var b = towards / wanted;
+        float cos = Math.Clamp(Vector3.Dot(a, b), -1f, 1f);
+        float angle = MathF.Acos(cos);
+        if (angle <= maxRadians) return b * length;
+        var axis = Vector3.Cross(a, b);
+        if (axis.LengthSquared() < 1e-12f)
+        {
+            // Straight away from the wanted direction: any side will do.
+            axis = Vector3.Cross(a, MathF.Abs(a.Y) < 0.9f ? Vec3.up : Vec3.right);
+        }
+        axis = Vector3.Normalize(axis);
+        return Vector3.Transform(a, Quaternion.CreateFromAxisAngle(axis, maxRadians)) * length;
+    }
+
+    /// <summary>Signed distance of <paramref name="point"/> ahead of <paramref name="of"/> along its forward axis.</summary>
+    public static float Ahead(Transform of, Vector3 point) => GeometryUtils.SignedDistanceToPlane(of.forward, of.position, point);
+}
