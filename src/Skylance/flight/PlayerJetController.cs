@@ -84,6 +84,8 @@ public sealed class PlayerJetController : Component
     /// <summary>The near-miss zone counted last.</summary>
     public GameObject? last;
 
+    private readonly List<Collider> _switchOff = new(2);
+
     private readonly WaitForSeconds _barrelRollWait = new(BarrelRollTime);
     private readonly WaitForSeconds _flaresWait = new(5f);
 
@@ -355,7 +357,9 @@ public sealed class PlayerJetController : Component
         {
             isDead = true;
             OnPlayerDead();
-            other.enabled = false;
+            // Switched off late in this step, not here: the other side still hears of the same
+            // contact (an enemy or a missile that met the jet is destroyed too).
+            _switchOff.Add(other);
             return;
         }
         if (other.CompareTag(CloseFlightCollider.Tag))
@@ -367,6 +371,14 @@ public sealed class PlayerJetController : Component
                 OnCloseFlight();
             }
         }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_switchOff.Count == 0) return;
+        for (int i = 0; i < _switchOff.Count; i++)
+            if (_switchOff[i] != null) _switchOff[i].enabled = false;
+        _switchOff.Clear();
     }
 
     // ---- Manoeuvres and flares ----
