@@ -18,7 +18,10 @@ public static class WindowHost
     /// <summary>Drawn frames left out of <c>--fps-report</c>: the first ones compile shaders and bake fonts.</summary>
     private const int WarmUpFrames = 10;
 
-    public static int Run(GameOptions options)
+    public static int Run(GameOptions options) => Run(options, GameBoot.Boot);
+
+    /// <summary>Runs a window around whatever <paramref name="boot"/> builds in the engine (the game, or a check's own scene).</summary>
+    public static int Run(GameOptions options, Action<Engine> boot)
     {
         ConsoleLogSink? stdout = null;
         if (options.logStdout) Debug.AddSink(stdout = new ConsoleLogSink());
@@ -59,7 +62,7 @@ public static class WindowHost
             engine.GetModule<InputModule>().source = input.Fill;
             var screenshots = new ScreenshotWriter(storage.folder);
 
-            GameBoot.Boot(engine);
+            boot(engine);
 
             var clock = new FrameClock(Time.fixedStep);
             var stats = new FrameStats();
