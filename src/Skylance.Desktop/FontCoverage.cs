@@ -12,7 +12,8 @@ public interface IGlyphCoverage
 /// <summary>
 /// Reads the character map of a TrueType or OpenType file: the Unicode subtables of format 4
 /// (the basic plane) and 12 (all planes). A codepoint counts as covered when it maps to a glyph
-/// other than the "missing" glyph 0. A file that can't be read covers nothing.
+/// other than the "missing" glyph 0 that has an outline: some fonts map whole blocks they do not
+/// draw (a Korean font's Chinese characters) to empty glyphs. A file that can't be read covers nothing.
 /// </summary>
 public sealed class FontCoverage : IGlyphCoverage
 {
@@ -47,19 +48,44 @@ public sealed class FontCoverage : IGlyphCoverage
     private static ushort U16(ReadOnlySpan<byte> s, int at) => BinaryPrimitives.ReadUInt16BigEndian(s.Slice(at, 2));
     private static uint U32(ReadOnlySpan<byte> s, int at) => BinaryPrimitives.ReadUInt32BigEndian(s.Slice(at, 4));
 
-    private void ReadCmap(ReadOnlySpan<byte> font)
+    private static int Table(ReadOnlySpan<byte> font, string tag)
     {
         int tables = U16(font, 4);
-        int cmap = -1;
         for (int i = 0; i < tables; i++)
         {
             int record = 12 + 16 * i;
-            if (font[record] == 'c' && font[record + 1] == 'm' && font[record + 2] == 'a' && font[record + 3] == 'p')
-            {
-                cmap = (int)U32(font, record + 8);
-                break;
-            }
+            if (font[record] == tag[0] && font[record + 1] == tag[1] && font[record + 2] == tag[2] && font[record + 3] == tag[3])
+                return (int)U32(font, record + 8);
         }
+        return -1;
+    }
+
+    // Outline offsets of a TrueType font ('loca'), to tell drawn glyphs from empty ones; null for other fonts.
+    private uint[]? _outlines;
+
+    private void ReadOutlines(ReadOnlySpan<byte> font)
+    {
+        int head = Table(font, "head"), maxp = Table(font, "maxp"), loca = Table(font, "loca");
+        if (head < 0 || maxp < 0 || loca < 0 || Table(font, "glyf") < 0) return;
+        bool wide = U16(font, head + 50) != 0;
+        int glyphs = U16(font, maxp + 4);
+        var offsets = new uint[glyphs + 1];
+        for (int g = 0; g <= glyphs; g++) offsets[g] = wide ? U32(font, loca + 4 * g) : U16(font, loca + 2 * g) * 2u;
+        _outlines = offsets;
+    }
+
+    private bool Drawn(int glyph)
+    {
+        if (glyph == 0) return false;
+        var o = _outlines;
+        if (o == null) return true;
+        return glyph + 1 < o.Length && o[glyph + 1] > o[glyph];
+    }
+
+    private void ReadCmap(ReadOnlySpan<byte> font)
+    {
+        ReadOutlines(font);
+        int cmap = Table(font, "cmap");
         if (cmap < 0) return;
         int subtables = U16(font, cmap + 2);
         for (int i = 0; i < subtables; i++)
@@ -96,7 +122,7 @@ public sealed class FontCoverage : IGlyphCoverage
                     int g = U16(s, rangeAt + rangeOffset + 2 * (c - start));
                     glyph = g == 0 ? 0 : (g + delta) & 0xFFFF;
                 }
-                if (glyph != 0) Add(c);
+                if (Drawn(glyph)) Add(c);
             }
         }
     }
@@ -109,7 +135,7 @@ public sealed class FontCoverage : IGlyphCoverage
             int g = at + 16 + (int)(12 * i);
             uint start = U32(s, g), end = Math.Min(U32(s, g + 4), MaxCodepoint - 1), glyph = U32(s, g + 8);
             for (uint c = start; c <= end; c++)
-                if (glyph + (c - start) != 0) Add((int)c);
+                if (Drawn((int)(glyph + (c - start)))) Add((int)c);
         }
     }
 }

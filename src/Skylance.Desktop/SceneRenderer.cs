@@ -315,6 +315,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static void DrawTrails(RenderWorld world, int mask, Vector3 eye)
     {
         var trails = world.trails;
+        if (trails.Count == 0) return;
+        // Plain colour: rlgl keeps the texture of the last draw unless told otherwise.
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.TexCoord2f(0f, 0f);
         for (int t = 0; t < trails.Count; t++)
         {
             var trail = trails[t];
@@ -347,6 +351,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 prevAge = nextAge;
             }
         }
+        Rlgl.SetTexture(0);
     }
 
     public void Dispose()
