@@ -38,7 +38,7 @@ public sealed class FontCoverage : IGlyphCoverage
         {
             coverage.ReadCmap(font);
         }
-        catch (ArgumentOutOfRangeException)
+        catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException)
         {
             // A truncated or damaged file: keep whatever was read before the damage.
         }
