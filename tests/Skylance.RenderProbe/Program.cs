@@ -8,6 +8,7 @@ using Skylance.Platform;
 //   mirror FILE [options]   red cube at +X, blue at -X, green above, camera looking along +Z:
 //                           the picture must show red right, blue left, green on top
 //   picture FILE            the file is a PNG that is not one flat colour
+//   size FILE W H           the file is a PNG of W×H pixels
 //   empty [options]         a camera and nothing else (frame-rate figures with --fps-report)
 //   startup [options]       the real start-up scene, held there (title, progress bar)
 //   loading [options]       the start-up scene with the loading view shown over it
@@ -15,12 +16,13 @@ using Skylance.Platform;
 // The options are the game's own (--frames, --screenshot, --data-dir, --fps-report...).
 if (args.Length == 0)
 {
-    Console.Error.WriteLine("Usage: Skylance.RenderProbe mirror|picture|empty|startup|loading|showcase [FILE] [game options]");
+    Console.Error.WriteLine("Usage: Skylance.RenderProbe mirror|picture|size|empty|startup|loading|showcase [FILE] [game options]");
     return 2;
 }
 
 string mode = args[0];
 if (mode == "picture") return Checks.Picture(args.Length > 1 ? args[1] : "");
+if (mode == "size") return args.Length == 4 ? Checks.Size(args[1], int.Parse(args[2]), int.Parse(args[3])) : 2;
 
 var rest = args.Skip(1).ToList();
 string? mirrorShot = null;
@@ -177,6 +179,14 @@ static class Checks
         double deviation = png.GreyDeviation();
         Console.WriteLine($"picture {path}: {png.width}x{png.height}, grey deviation {deviation:F4}");
         return deviation < 0.005 ? Fail("the picture is one flat colour") : 0;
+    }
+
+    public static int Size(string path, int width, int height)
+    {
+        if (!File.Exists(path)) return Fail($"no picture at '{path}'");
+        var png = PngPicture.Load(path);
+        Console.WriteLine($"picture {path}: {png.width}x{png.height}");
+        return png.width == width && png.height == height ? 0 : Fail($"the picture is not {width}x{height}");
     }
 
     public static int Mirror(string path)
