@@ -137,7 +137,7 @@ internal sealed class TextLayouter
     {
         int c = _cps[i];
         var face = _fonts[_faceOf[i]];
-        float scale = size / FontFace.BaseSize;
+        float scale = size / FontAtlas.BaseSize;
         if (face.loaded && face.TryGlyph(c, out int g))
         {
             unsafe

@@ -344,7 +344,7 @@ internal sealed unsafe class UIRenderer : IDisposable
         if (!face.loaded) return;
         ref var font = ref face.font;
         if ((uint)g.glyph >= (uint)font.GlyphCount) return;
-        float scale = g.size / FontFace.BaseSize;
+        float scale = g.size / FontAtlas.BaseSize;
         var rec = font.Recs[g.glyph];
         var info = font.Glyphs[g.glyph];
         int pad = font.GlyphPadding;
