@@ -4,6 +4,7 @@ using Skylance.Platform;
 using Camera = Skylance.Platform.Camera;
 using Color = Skylance.Platform.Color;
 using RColor = Raylib_cs.Color;
+using Debug = Skylance.Platform.Debug;
 
 namespace Skylance.Desktop;
 
@@ -30,6 +31,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _lightDirections = new Vector3[Shaders.MaxLights];
     private readonly Vector3[] _lightColors = new Vector3[Shaders.MaxLights];
 
+    private readonly MultisampleTarget _multisample = new();
+    private bool _warnedNoMultisample;
     private RenderTexture2D _sceneTarget, _blurTarget;
     private int _targetWidth, _targetHeight;
     private bool _blurHistory;
@@ -78,12 +81,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (blur <= 0f || width <= 0 || height <= 0)
         {
             _blurHistory = false;
-            DrawCameras(world, width, height);
+            DrawScene(world, width, height, 0);
             return;
         }
         EnsureTargets(width, height);
         Raylib.BeginTextureMode(_sceneTarget);
-        DrawCameras(world, width, height);
+        DrawScene(world, width, height, _sceneTarget.Id);
         Raylib.EndTextureMode();
 
         // The running picture keeps `blur` of itself and takes the rest from this frame.
@@ -100,6 +103,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
+
+    /// <summary>The cameras into the framebuffer <paramref name="target"/>, through the multisampled picture while anti-aliasing is on.</summary>
+    private void DrawScene(RenderWorld world, int width, int height, uint target)
+    {
+        int samples = QualitySettings.antiAliasing;
+        if (samples > 1 && width > 0 && height > 0 && _multisample.Ensure(width, height, samples))
+        {
+            _multisample.Begin();
+            DrawCameras(world, width, height);
+            _multisample.End(target);
+            return;
+        }
+        if (samples > 1 && !_multisample.available && !_warnedNoMultisample)
+        {
+            _warnedNoMultisample = true;
+            Debug.LogWarning("Anti-aliasing is not available with this graphics driver; the scene is drawn without it.");
+        }
+        DrawCameras(world, width, height);
+    }
+
+    public int antiAliasingSamples => QualitySettings.antiAliasing > 1 && _multisample.available ? _multisample.samples : 0;
 
     private float BlurAmount()
     {
@@ -356,6 +380,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _multisample.Dispose();
         _meshes.Dispose();
         if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
         if (_blurTarget.Id != 0) Raylib.UnloadRenderTexture(_blurTarget);

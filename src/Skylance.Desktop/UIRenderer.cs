@@ -232,36 +232,37 @@ internal sealed unsafe class UIRenderer : IDisposable
 
         var c = ToScreen(Vector3.Transform(new Vector3(centre, 0f), m));
         Rlgl.SetTexture(texture?.Id ?? Raylib.GetShapesTexture().Id);
-        var prev = Outline(_angles[0]);
+        var prev = SectorPoint(centre, hw, hh, start + sweep * _angles[0], round);
         for (int i = 1; i < n; i++)
         {
-            var next = Outline(_angles[i]);
+            var next = SectorPoint(centre, hw, hh, start + sweep * _angles[i], round);
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            FanVertex(centre, c);
-            FanVertex(prev, ToScreen(Vector3.Transform(new Vector3(prev, 0f), m)));
-            FanVertex(next, ToScreen(Vector3.Transform(new Vector3(next, 0f), m)));
+            FanVertex(r, centre, c);
+            FanVertex(r, prev, ToScreen(Vector3.Transform(new Vector3(prev, 0f), m)));
+            FanVertex(r, next, ToScreen(Vector3.Transform(new Vector3(next, 0f), m)));
             Rlgl.End();
             prev = next;
         }
         Rlgl.SetTexture(0);
+    }
 
-        Vector2 Outline(float along)
-        {
-            float a = (start + sweep * along) * MathF.PI / 180f;
-            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            if (round) return centre + new Vector2(dir.X * hw, dir.Y * hh);
-            float tx = MathF.Abs(dir.X) > 1e-6f ? hw / MathF.Abs(dir.X) : float.MaxValue;
-            float ty = MathF.Abs(dir.Y) > 1e-6f ? hh / MathF.Abs(dir.Y) : float.MaxValue;
-            return centre + dir * MathF.Min(tx, ty);
-        }
+    /// <summary>The point of a slice's outline at an angle: on the ellipse inside the rect, or on the rect itself.</summary>
+    private static Vector2 SectorPoint(Vector2 centre, float hw, float hh, float degrees, bool round)
+    {
+        float a = degrees * MathF.PI / 180f;
+        var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        if (round) return centre + new Vector2(dir.X * hw, dir.Y * hh);
+        float tx = MathF.Abs(dir.X) > 1e-6f ? hw / MathF.Abs(dir.X) : float.MaxValue;
+        float ty = MathF.Abs(dir.Y) > 1e-6f ? hh / MathF.Abs(dir.Y) : float.MaxValue;
+        return centre + dir * MathF.Min(tx, ty);
+    }
 
-        void FanVertex(Vector2 local, Vector2 screen)
-        {
-            Rlgl.TexCoord2f((local.X - r.xMin) / r.width, 1f - (local.Y - r.yMin) / r.height);
-            Rlgl.Vertex2f(screen.X, screen.Y);
-        }
+    private static void FanVertex(Rect r, Vector2 local, Vector2 screen)
+    {
+        Rlgl.TexCoord2f((local.X - r.xMin) / r.width, 1f - (local.Y - r.yMin) / r.height);
+        Rlgl.Vertex2f(screen.X, screen.Y);
     }
 
     private Texture2D? TextureOf(string path)

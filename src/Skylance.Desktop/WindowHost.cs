@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Skylance.Core;
 using Skylance.Platform;
 using Debug = Skylance.Platform.Debug;
 
@@ -38,13 +37,10 @@ public static class WindowHost
             engine = new Engine(seed);
             storage = GameStorage.Open(DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable));
 
-            // raylib sets multisampling up with the window, so the effects switch stored by the
-            // last run decides it; a change made while playing shows from the next start.
-            bool effects = PlayerPrefs.GetInt(SettingsManager.ENABLE_EFFECTS, 0) == 1;
-            int windowSamples = effects ? SettingsManager.EffectsAntiAliasing : 0;
+            // The window itself is never multisampled: anti-aliasing is an off-screen picture of the
+            // scene (see MultisampleTarget), so the settings can switch it while the game runs.
             var flags = ConfigFlags.ResizableWindow;
             if (!options.fpsReport) flags |= ConfigFlags.VSyncHint;
-            if (windowSamples > 0) flags |= ConfigFlags.Msaa4xHint;
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(1280, 720, Application.productName);
@@ -68,24 +64,19 @@ public static class WindowHost
             var stats = new FrameStats();
             var watch = Stopwatch.StartNew();
             double previous = 0;
-            long steps = 0, frames = 0;
-            bool warnedSamples = false;
+            long steps = 0, frames = 0, allocatedAtStart = 0;
             while (!Raylib.WindowShouldClose() && !Application.quitRequested)
             {
                 double now = watch.Elapsed.TotalSeconds;
                 double elapsed = now - previous;
                 previous = now;
+                if (frames == WarmUpFrames + 1) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
                 if (frames++ > WarmUpFrames) stats.AddFrame(elapsed * 1000.0);
 
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 bool minimised = Raylib.IsWindowMinimized();
                 Application.SetPaused(minimised);
                 Application.SetFocus(Raylib.IsWindowFocused());
-                if (!warnedSamples && QualitySettings.antiAliasing != windowSamples)
-                {
-                    warnedSamples = true;
-                    Debug.Log("Anti-aliasing changes take effect at the next start.");
-                }
 
                 input.Collect();
                 int due = clock.Advance(elapsed);
@@ -123,7 +114,11 @@ public static class WindowHost
             }
             screenshots.Finish();
             Debug.Log($"Stopped after {steps} steps and {frames} frames ({watch.Elapsed.TotalMilliseconds:F0} ms).");
-            if (options.fpsReport) Console.WriteLine(stats.Report());
+            if (options.fpsReport)
+            {
+                stats.allocatedBytes = frames > WarmUpFrames + 1 ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart : 0;
+                Console.WriteLine(stats.Report());
+            }
             // A scripted run (--frames) fails on any error the engine caught; a player closing the window does not.
             return options.frames != null && engine.exceptionCount > 0 ? 1 : 0;
         }

@@ -13,7 +13,8 @@ using Skylance.Platform;
 //   startup [options]       the real start-up scene, held there (title, progress bar)
 //   loading [options]       the start-up scene with the loading view shown over it
 //   showcase [options]      lit shapes, fog, particles, a trail, billboards and motion blur
-// The options are the game's own (--frames, --screenshot, --data-dir, --fps-report...).
+// The options are the game's own (--frames, --screenshot, --data-dir, --fps-report...), and
+// --aa N for anti-aliasing samples.
 if (args.Length == 0)
 {
     Console.Error.WriteLine("Usage: Skylance.RenderProbe mirror|picture|size|empty|startup|loading|showcase [FILE] [game options]");
@@ -32,6 +33,14 @@ if (mode == "mirror")
     mirrorShot = rest[0];
     rest = ["--frames", "3", "--screenshot", mirrorShot, .. rest.Skip(1)];
 }
+// --aa N: anti-aliasing samples for the scene (what the effects setting switches in the game).
+int aa = 0;
+int aaAt = rest.IndexOf("--aa");
+if (aaAt >= 0 && aaAt + 1 < rest.Count)
+{
+    aa = int.Parse(rest[aaAt + 1]);
+    rest.RemoveRange(aaAt, 2);
+}
 var options = GameOptions.Parse(rest, out var error);
 if (options == null)
 {
@@ -47,7 +56,11 @@ Action<Engine> boot = mode switch
     "showcase" => Scenes.Showcase,
     _ => throw new ArgumentException($"Unknown mode {mode}"),
 };
-int code = WindowHost.Run(options, boot);
+int code = WindowHost.Run(options, e =>
+{
+    boot(e);
+    if (aa > 0) QualitySettings.antiAliasing = aa;
+});
 if (code != 0 || mirrorShot == null) return code;
 return Checks.Mirror(mirrorShot);
 
