@@ -41,6 +41,10 @@ public static class WindowHost
             // scene (see MultisampleTarget), so the settings can switch it while the game runs.
             var flags = ConfigFlags.ResizableWindow;
             if (!options.fpsReport) flags |= ConfigFlags.VSyncHint;
+            // raylib crashes the process when it opens a window without a display to put it on.
+            if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+                && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+                throw new InvalidOperationException("There is no display to open the game window on (DISPLAY is not set); run under xvfb-run or with --headless");
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(1280, 720, Application.productName);
