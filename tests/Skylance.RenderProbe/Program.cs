@@ -166,6 +166,24 @@ static class Scenes
         button.GetComponent<Image>()!.color = new Color(0.9f, 0.3f, 0.2f, 0.9f);
         var caption = UI.CreateText("Caption", button.transform, new Vector2(260, 90), "FIRE (Space)", 36);
         UI.Stretch(caption.rectTransform!);
+        button.shortcut = KeyCode.Space;
+        button.onClick.AddListener(() => Debug.Log("Fire pressed"));
+        Application.focusChanged += focused => Debug.Log($"Focus {(focused ? "gained" : "lost")}");
+        canvas.gameObject.AddComponent<InputEcho>();
+    }
+
+    /// <summary>Logs what the input snapshot saw, so a scripted session can check the devices reach the game.</summary>
+    private sealed class InputEcho : Component
+    {
+        protected override void Update()
+        {
+            var s = Input.snapshot;
+            foreach (var k in s.keysPressed) Debug.Log($"Key down {k}");
+            foreach (var k in s.keysReleased) Debug.Log($"Key up {k}");
+            foreach (var p in s.pointers)
+                if (p.phase is PointerPhase.Began or PointerPhase.Ended) Debug.Log($"Pointer {p.id} {p.phase} at {p.position.X:F0},{p.position.Y:F0}");
+            if (s.scrollDelta != Vector2.Zero) Debug.Log($"Wheel {s.scrollDelta.Y}");
+        }
     }
 
     private sealed class Spin : Component
