@@ -11,6 +11,7 @@ internal struct LaidGlyph
     public float x, top, size;
     public int run;
     public bool fauxBold;
+    public bool italic;
 }
 
 /// <summary>
@@ -272,6 +273,7 @@ internal sealed class TextLayouter
                 size = s,
                 run = _runOf[i],
                 fauxBold = runs[_runOf[i]].bold && !face.bold,
+                italic = runs[_runOf[i]].italic,
             });
         }
     }

@@ -317,8 +317,7 @@ internal sealed unsafe class UIRenderer : IDisposable
         var baseColor = text.color * text.tint;
         if (groupAlpha <= 0.002f) return;
         var m = rt.localToWorldMatrix;
-        float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
-        float rotation = -MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+        float sx = new Vector2(m.M11, m.M12).Length();
         var runs = text.runs;
 
         if (text.hasOutline)
@@ -327,7 +326,7 @@ internal sealed unsafe class UIRenderer : IDisposable
             var outline = SceneRenderer.ToRaylib(oc with { a = oc.a * baseColor.a * groupAlpha });
             float w = text.outlineWidth * sx;
             foreach (var d in OutlineDirections)
-                for (int i = 0; i < layout.glyphs.Count; i++) DrawGlyph(layout.glyphs[i], m, sx, sy, rotation, d * w, outline);
+                for (int i = 0; i < layout.glyphs.Count; i++) DrawGlyph(layout.glyphs[i], m, d * w, outline);
         }
         for (int i = 0; i < layout.glyphs.Count; i++)
         {
@@ -335,11 +334,19 @@ internal sealed unsafe class UIRenderer : IDisposable
             var own = runs[g.run].color ?? text.color;
             var c = own * text.tint;
             var rc = SceneRenderer.ToRaylib(c with { a = c.a * groupAlpha });
-            DrawGlyph(g, m, sx, sy, rotation, Vector2.Zero, rc);
+            DrawGlyph(g, m, Vector2.Zero, rc);
         }
+        Rlgl.SetTexture(0);
     }
 
-    private void DrawGlyph(in LaidGlyph g, Matrix4x4 m, float sx, float sy, float rotation, Vector2 offset, RColor color)
+    /// <summary>How far italic glyphs lean: horizontal shift per unit of height above the baseline.</summary>
+    private const float ItalicLean = 0.2f;
+
+    /// <summary>
+    /// One glyph as a textured quad whose corners go through the label's matrix, so rotated and
+    /// scaled labels draw right; italics lean the quad, faux bold draws it twice a little apart.
+    /// </summary>
+    private void DrawGlyph(in LaidGlyph g, Matrix4x4 m, Vector2 offset, RColor color)
     {
         var face = _fonts[g.face];
         if (!face.loaded) return;
@@ -349,16 +356,38 @@ internal sealed unsafe class UIRenderer : IDisposable
         var rec = font.Recs[g.glyph];
         var info = font.Glyphs[g.glyph];
         int pad = font.GlyphPadding;
-        var corner = new Vector3(g.x + (info.OffsetX - pad) * scale, g.top - (info.OffsetY - pad) * scale, 0f);
-        var at = ToScreen(Vector3.Transform(corner, m)) + offset;
-        var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-        var dest = new Rectangle(at.X, at.Y, source.Width * scale * sx, source.Height * scale * sy);
-        Raylib.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, rotation, color);
+        float x0 = g.x + (info.OffsetX - pad) * scale, x1 = x0 + (rec.Width + 2 * pad) * scale;
+        float top = g.top - (info.OffsetY - pad) * scale, bottom = top - (rec.Height + 2 * pad) * scale;
+        float baseline = g.top - g.size * 0.8f;
+        float leanTop = g.italic ? (top - baseline) * ItalicLean : 0f, leanBottom = g.italic ? (bottom - baseline) * ItalicLean : 0f;
+        var tl = ToScreen(Vector3.Transform(new Vector3(x0 + leanTop, top, 0f), m)) + offset;
+        var tr = ToScreen(Vector3.Transform(new Vector3(x1 + leanTop, top, 0f), m)) + offset;
+        var bl = ToScreen(Vector3.Transform(new Vector3(x0 + leanBottom, bottom, 0f), m)) + offset;
+        var br = ToScreen(Vector3.Transform(new Vector3(x1 + leanBottom, bottom, 0f), m)) + offset;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        float u0 = (rec.X - pad) / tw, u1 = (rec.X + rec.Width + pad) / tw;
+        float v0 = (rec.Y - pad) / th, v1 = (rec.Y + rec.Height + pad) / th;
+        Rlgl.SetTexture(font.Texture.Id);
+        GlyphQuad(tl, bl, br, tr, u0, v0, u1, v1, color, Vector2.Zero);
         if (g.fauxBold)
         {
-            dest.X += MathF.Max(1f, g.size * 0.04f * sx);
-            Raylib.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, rotation, color);
+            var right = tr - tl;
+            float length = right.Length();
+            var nudge = length > 1e-4f ? right / length * MathF.Max(1f, g.size * 0.04f * (right.Length() / MathF.Max(x1 - x0, 1e-4f))) : Vector2.UnitX;
+            GlyphQuad(tl, bl, br, tr, u0, v0, u1, v1, color, nudge);
         }
+    }
+
+    private static void GlyphQuad(Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, RColor color, Vector2 shift)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X + shift.X, tl.Y + shift.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X + shift.X, bl.Y + shift.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X + shift.X, br.Y + shift.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X + shift.X, tr.Y + shift.Y);
+        Rlgl.End();
     }
 
     public void Dispose()

@@ -152,10 +152,14 @@ static class Scenes
         glow.GetComponent<Billboard>()!.color = new Color(1f, 0.95f, 0.7f, 0.9f);
 
         var canvas = UI.CreateCanvas("Hud");
-        var label = UI.CreateText("Label", canvas.transform, new Vector2(1200, 100), "Showcase <color=#FFB020>fog</color> · <b>Русский</b> · 日本語 · 한국어", 48);
+        var label = UI.CreateText("Label", canvas.transform, new Vector2(1200, 100), "Showcase <color=#FFB020>fog</color> · <b>Русский</b> · <i>italic</i> · 日本語 · 한국어", 48);
         UI.Place(label.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(1600, 100));
         label.alignment = TextAnchor.UpperCenter;
         label.outlineWidth = 2f;
+        var tilted = UI.CreateText("Tilted", canvas.transform, new Vector2(500, 80), "<b>SCORE</b> 12 345", 44);
+        UI.Place(tilted.rectTransform!, new Vector2(1f, 1f), new Vector2(-60, -160), new Vector2(500, 80));
+        tilted.transform.localRotation = Quat.Euler(0, 0, 12);
+        tilted.color = new Color(1f, 0.9f, 0.3f);
         var ring = UI.CreateImage("Cooldown", canvas.transform, new Vector2(140, 140), new Color(1, 1, 1, 0.8f), new Sprite("ring"));
         UI.Place(ring.rectTransform!, new Vector2(1, 0), new Vector2(-40, 40), new Vector2(140, 140));
         ring.type = ImageType.Filled;
