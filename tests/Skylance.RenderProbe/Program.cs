@@ -13,6 +13,8 @@ using Skylance.Platform;
 //   startup [options]       the real start-up scene, held there (title, progress bar)
 //   loading [options]       the start-up scene with the loading view shown over it
 //   showcase [options]      lit shapes, fog, particles, a trail, billboards and motion blur
+//   audio [options]         a looping engine sound, one-shots, pauses, volume, pitch and loop changes
+//                           on whatever sound device the machine has (ALSA's null device will do)
 // The options are the game's own (--frames, --screenshot, --data-dir, --fps-report...), and
 // --aa N for anti-aliasing samples.
 if (args.Length == 0)
@@ -54,6 +56,7 @@ Action<Engine> boot = mode switch
     "startup" => e => Scenes.HeldStartup(e, showLoading: false),
     "loading" => e => Scenes.HeldStartup(e, showLoading: true),
     "showcase" => Scenes.Showcase,
+    "audio" => Scenes.Audio,
     _ => throw new ArgumentException($"Unknown mode {mode}"),
 };
 int code = WindowHost.Run(options, e =>
@@ -187,6 +190,53 @@ static class Scenes
             foreach (var p in s.pointers)
                 if (p.phase is PointerPhase.Began or PointerPhase.Ended) Debug.Log($"Pointer {p.id} {p.phase} at {p.position.X:F0},{p.position.Y:F0}");
             if (s.scrollDelta != Vector2.Zero) Debug.Log($"Wheel {s.scrollDelta.Y}");
+        }
+    }
+
+    public static void Audio(Engine engine)
+    {
+        new GameObject("Camera").AddComponent<Camera>().backgroundColor = Color.black;
+        var go = new GameObject("Speaker");
+        var engineSound = go.AddComponent<AudioSource>();
+        engineSound.clip = ClipSynth.Loop("engine", Waveform.Saw, 110f, 0.5f, 0.3f);
+        engineSound.loop = true;
+        engineSound.outputGroup = AudioMixer.MusicGroup;
+        engineSound.Play();
+        go.AddComponent<AudioScript>().source = engineSound;
+    }
+
+    /// <summary>Walks a source through everything the backend must follow, one change every few steps.</summary>
+    private sealed class AudioScript : Component
+    {
+        public AudioSource source = null!;
+        private readonly AudioClip _blip = ClipSynth.Tone("blip", Waveform.Square, 880f, 0.08f, 0.4f);
+        private readonly AudioClip _once = ClipSynth.Tone("once", Waveform.Sine, 440f, 0.3f, 0.4f);
+        private int _step;
+
+        protected override void Update()
+        {
+            _step++;
+            switch (_step)
+            {
+                case 10: source.PlayOneShot(_blip); source.PlayOneShot(_blip, 0.5f); break;
+                case 20: source.pitch = 1.5f; break;
+                case 30: source.volume = 0.4f; break;
+                case 40: Skylance.Platform.Audio.mixer.SetFloat(AudioMixer.MusicVolume, -20f); break;
+                case 50: AudioListener.pause = true; source.PlayOneShot(_blip); break;
+                case 70: AudioListener.pause = false; break;
+                case 80: source.mute = true; break;
+                case 90: source.mute = false; source.Pause(); break;
+                case 100: source.UnPause(); break;
+                case 110: source.loop = false; break;
+                case 150: source.loop = true; source.Play(); break;
+                case 160: source.Stop(); break;
+                case 170: source.clip = _once; source.loop = false; source.Play(); break;
+                case 180: source.loop = true; break;
+                case 230:
+                    source.Stop();
+                    Debug.Log($"Audio script done: playing {source.isPlaying}, one-shots {Skylance.Platform.Audio.module.oneShotCount}");
+                    break;
+            }
         }
     }
 
