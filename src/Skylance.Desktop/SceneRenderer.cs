@@ -236,8 +236,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var lights = world.lights;
         for (int i = 0; i < lights.Count && count < Shaders.MaxLights; i++)
         {
+            // Lights shine for every camera: a camera's culling mask picks what it draws, not what lights it.
             var l = lights[i];
-            if ((camera.cullingMask & (1 << l.gameObject.layer)) == 0) continue;
             _lightDirections[count] = Vec3.Normalized(RenderMath.Mirror(l.direction));
             _lightColors[count] = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
             count++;

@@ -64,12 +64,16 @@ public static class WindowHost
 
             boot(engine);
 
+            // Ctrl+C in the terminal closes the game like the window's close button.
+            bool interrupted = false;
+            ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; interrupted = true; };
+            Console.CancelKeyPress += onCancel;
             var clock = new FrameClock(Time.fixedStep);
             var stats = new FrameStats();
             var watch = Stopwatch.StartNew();
             double previous = 0;
             long steps = 0, frames = 0, allocatedAtStart = 0;
-            while (!Raylib.WindowShouldClose() && !Application.quitRequested)
+            while (!Raylib.WindowShouldClose() && !Application.quitRequested && !interrupted)
             {
                 double now = watch.Elapsed.TotalSeconds;
                 double elapsed = now - previous;
@@ -117,6 +121,7 @@ public static class WindowHost
                 Raylib.EndDrawing();
             }
             screenshots.Finish();
+            Console.CancelKeyPress -= onCancel;
             Debug.Log($"Stopped after {steps} steps and {frames} frames ({watch.Elapsed.TotalMilliseconds:F0} ms).");
             if (options.fpsReport)
             {

@@ -117,6 +117,23 @@ static class Scenes
         cam.backgroundColor = RenderSettings.fogColor;
         camera.AddComponent<MotionBlur>().amount = 0.4f;
 
+        // An overlay camera draws a marker in front of the scene without clearing its picture.
+        const int overlayLayer = 5;
+        cam.cullingMask = ~(1 << overlayLayer);
+        var overlay = new GameObject("OverlayCamera");
+        overlay.transform.position = new Vector3(0, 100, 0);
+        var overlayCam = overlay.AddComponent<Camera>();
+        overlayCam.clearColor = false;
+        overlayCam.depth = 1;
+        overlayCam.cullingMask = 1 << overlayLayer;
+        var marker = Cube("Marker", new Vector3(2.2f, 100.8f, 5f), new Color(1f, 0.85f, 0.1f), lit: true, mesh: Meshes.Sphere);
+        marker.gameObject.layer = overlayLayer;
+        marker.transform.localScale = Vector3.One * 0.6f;
+        // Far behind the scene's camera view, but the overlay camera's picture lies over everything before it.
+        var hidden = Cube("Behind", new Vector3(-2.2f, 100.8f, 5f), new Color(0.1f, 1f, 0.9f), lit: true);
+        hidden.gameObject.layer = overlayLayer;
+        hidden.transform.localScale = Vector3.One * 0.6f;
+
         var sun = new GameObject("Sun");
         sun.transform.rotation = Quat.Euler(50, -30, 0);
         sun.AddComponent<Light>().intensity = 1.1f;
@@ -163,6 +180,22 @@ static class Scenes
         UI.Place(tilted.rectTransform!, new Vector2(1f, 1f), new Vector2(-60, -160), new Vector2(500, 80));
         tilted.transform.localRotation = Quat.Euler(0, 0, 12);
         tilted.color = new Color(1f, 0.9f, 0.3f);
+        // A scroll view: the list is taller than its viewport, which cuts it off.
+        var view = UI.CreateImage("List", canvas.transform, new Vector2(360, 300), new Color(0f, 0f, 0f, 0.45f));
+        UI.Place(view.rectTransform!, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(360, 300));
+        view.gameObject.AddComponent<RectMask>();
+        var content = UI.CreateElement("Content", view.transform).GetRectTransform();
+        UI.Place(content, new Vector2(0.5f, 1f), new Vector2(0, 40), new Vector2(340, 600));
+        for (int i = 0; i < 8; i++)
+        {
+            var row = UI.CreateImage($"Row {i}", content, new Vector2(320, 64), i % 2 == 0 ? new Color(0.2f, 0.5f, 0.9f) : new Color(0.9f, 0.5f, 0.2f), new Sprite("row"));
+            UI.Place(row.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0, -10 - i * 74), new Vector2(320, 64));
+            var t = UI.CreateText("Label", row.transform, new Vector2(320, 64), $"Mission {i + 1}", 34);
+            UI.Stretch(t.rectTransform!);
+        }
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.content = content;
+        scroll.horizontal = false;
         var ring = UI.CreateImage("Cooldown", canvas.transform, new Vector2(140, 140), new Color(1, 1, 1, 0.8f), new Sprite("ring"));
         UI.Place(ring.rectTransform!, new Vector2(1, 0), new Vector2(-40, 40), new Vector2(140, 140));
         ring.type = ImageType.Filled;
