@@ -13,6 +13,7 @@ using Skylance.Platform;
 //   startup [options]       the real start-up scene, held there (title, progress bar)
 //   loading [options]       the start-up scene with the loading view shown over it
 //   showcase [options]      lit shapes, fog, particles, a trail, billboards and motion blur
+//   languages [options]     a few lines of every shipped language file, one language a row
 //   audio [options]         a looping engine sound, one-shots, pauses, volume, pitch and loop changes
 //                           on whatever sound device the machine has (ALSA's null device will do)
 // The options are the game's own (--frames, --screenshot, --data-dir, --fps-report...), and
@@ -57,6 +58,7 @@ Action<Engine> boot = mode switch
     "loading" => e => Scenes.HeldStartup(e, showLoading: true),
     "showcase" => Scenes.Showcase,
     "audio" => Scenes.Audio,
+    "languages" => Scenes.Languages,
     _ => throw new ArgumentException($"Unknown mode {mode}"),
 };
 int code = WindowHost.Run(options, e =>
@@ -223,6 +225,25 @@ static class Scenes
             foreach (var p in s.pointers)
                 if (p.phase is PointerPhase.Began or PointerPhase.Ended) Debug.Log($"Pointer {p.id} {p.phase} at {p.position.X:F0},{p.position.Y:F0}");
             if (s.scrollDelta != Vector2.Zero) Debug.Log($"Wheel {s.scrollDelta.Y}");
+        }
+    }
+
+    public static void Languages(Engine engine)
+    {
+        new GameObject("Camera").AddComponent<Camera>().backgroundColor = new Color(0.08f, 0.1f, 0.16f);
+        var canvas = UI.CreateCanvas("Languages");
+        var files = Directory.GetFiles(Path.Combine(Resources.Root, "localization"), "*.json").OrderBy(f => f, StringComparer.Ordinal).ToArray();
+        string[] keys = { "LanguageName", "FreeFlight", "Pursuit", "Survival", "DesertGameScene" };
+        for (int i = 0; i < files.Length; i++)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(files[i]));
+            var values = new Dictionary<string, string>();
+            foreach (var item in doc.RootElement.GetProperty("items").EnumerateArray())
+                values[item.GetProperty("key").GetString()!] = item.GetProperty("value").GetString()!;
+            var line = string.Join("  ·  ", keys.Where(values.ContainsKey).Select(k => values[k]));
+            var text = UI.CreateText(Path.GetFileNameWithoutExtension(files[i]), canvas.transform, new Vector2(1800, 90),
+                $"<color=#FFB020>{Path.GetFileNameWithoutExtension(files[i])}</color>  {line}", 46, TextAnchor.MiddleLeft);
+            UI.Place(text.rectTransform!, new Vector2(0f, 1f), new Vector2(60, -30 - i * 100), new Vector2(1800, 90));
         }
     }
 
