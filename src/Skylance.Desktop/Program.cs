@@ -20,6 +20,11 @@ public static class Program
             Console.WriteLine(GameOptions.Usage);
             return 0;
         }
+        if (!QuickStart.TryParse(options.mode, options.map, out _, out _, out var startError))
+        {
+            Console.Error.WriteLine(startError);
+            return 2;
+        }
         return options.headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
     }
 }
@@ -38,6 +43,7 @@ public static class HeadlessHost
             using var storage = GameStorage.Open(DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable));
             if (options.screenshot != null) Debug.LogWarning("--screenshot needs a window; nothing is drawn with --headless.");
             GameBoot.Boot(engine);
+            QuickStart.Launch(engine, options.mode, options.map, options.autopilot, seed);
 
             using var stop = new CancellationTokenSource();
             Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };

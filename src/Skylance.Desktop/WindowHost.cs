@@ -17,10 +17,11 @@ public static class WindowHost
     /// <summary>Drawn frames left out of <c>--fps-report</c>: the first ones compile shaders and bake fonts.</summary>
     private const int WarmUpFrames = 10;
 
-    public static int Run(GameOptions options) => Run(options, GameBoot.Boot);
-
-    /// <summary>Runs a window around whatever <paramref name="boot"/> builds in the engine (the game, or a check's own scene).</summary>
-    public static int Run(GameOptions options, Action<Engine> boot)
+    /// <summary>
+    /// Runs the game in a window; or, with <paramref name="boot"/>, whatever that builds in the
+    /// engine instead (a check's own scene).
+    /// </summary>
+    public static int Run(GameOptions options, Action<Engine>? boot = null)
     {
         ConsoleLogSink? stdout = null;
         if (options.logStdout) Debug.AddSink(stdout = new ConsoleLogSink());
@@ -61,8 +62,14 @@ public static class WindowHost
             var input = new RaylibInput();
             engine.GetModule<InputModule>().source = input.Fill;
             var screenshots = new ScreenshotWriter(storage.folder);
+            ScreenCapture.capture = screenshots.Request;
 
-            boot(engine);
+            if (boot != null) boot(engine);
+            else
+            {
+                GameBoot.Boot(engine);
+                QuickStart.Launch(engine, options.mode, options.map, options.autopilot, seed);
+            }
 
             // Ctrl+C in the terminal closes the game like the window's close button.
             bool interrupted = false;
@@ -102,7 +109,9 @@ public static class WindowHost
                 Raylib.BeginDrawing();
                 scene.Draw(width, height);
                 ui.Draw(width, height, now);
-                if (Raylib.IsKeyDown(KeyboardKey.K)) screenshots.WriteTimestamped();
+                screenshots.WriteRequested();
+                // K held: a picture a frame, unless the game's own screenshot aid is in the scene and does it.
+                if (Raylib.IsKeyDown(KeyboardKey.K) && EngineObject.FindObjectOfType<Skylance.Flight.TakeScreenshot>() == null) screenshots.WriteTimestamped();
                 if (done && options.screenshot != null) screenshots.Write(options.screenshot);
                 Raylib.EndDrawing();
                 if (done) break;
@@ -139,6 +148,7 @@ public static class WindowHost
         }
         finally
         {
+            ScreenCapture.capture = null;
             if (audio != null)
             {
                 if (engine != null && Engine.Current == engine) Audio.backend = SilentAudioBackend.instance;
@@ -156,10 +166,10 @@ public static class WindowHost
 }
 
 /// <summary>
-/// Pictures of the window: the <c>--screenshot</c> file, and with K held one picture per frame in
-/// the data folder's screenshots/, named by the local time to the millisecond so they sort. The
-/// PNG is written off the main thread; a frame that comes while the last one is still being
-/// written is skipped.
+/// Pictures of the window: the <c>--screenshot</c> file; with K held one picture per frame in the
+/// data folder's screenshots/, named by the local time to the millisecond so they sort; and the
+/// pictures the game asks for through <see cref="ScreenCapture"/>. Those PNGs are written off the
+/// main thread, and a frame that comes while the last one is still being written is skipped.
 /// </summary>
 internal sealed class ScreenshotWriter
 {
@@ -172,6 +182,22 @@ internal sealed class ScreenshotWriter
     public static string TimestampedName(DateTime local) => $"Screenshot{local:yyyyMMdd-HHmmss-fff}.png";
 
     public bool wrote(string path) => _written.Contains(Path.GetFullPath(path));
+
+    private readonly List<string> _requested = new(2);
+
+    /// <summary>What the game asks for (<see cref="ScreenCapture"/>): written at the end of the next drawn frame.</summary>
+    public void Request(string path)
+    {
+        if (!_requested.Contains(path)) _requested.Add(path);
+    }
+
+    /// <summary>Writes the pictures the game asked for since the last frame (call before the frame ends).</summary>
+    public void WriteRequested()
+    {
+        if (_requested.Count == 0) return;
+        foreach (var path in _requested) WriteInBackground(path);
+        _requested.Clear();
+    }
 
     /// <summary>Writes the frame drawn so far (call before the frame ends) to <paramref name="path"/> and waits for it.</summary>
     public void Write(string path)
@@ -191,8 +217,15 @@ internal sealed class ScreenshotWriter
     {
         if (!_pending.IsCompleted) return;
         Directory.CreateDirectory(_folder);
-        var path = Path.Combine(_folder, TimestampedName(DateTime.Now));
-        if (File.Exists(path)) return;
+        WriteInBackground(Path.Combine(_folder, TimestampedName(DateTime.Now)));
+    }
+
+    /// <summary>Takes the frame drawn so far and writes it on a worker; skipped while the last picture is still being written.</summary>
+    private void WriteInBackground(string path)
+    {
+        if (!_pending.IsCompleted || File.Exists(path)) return;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var image = Raylib.LoadImageFromScreen();
         _pending = Task.Run(() =>
         {
