@@ -39,6 +39,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // Uniform values last sent, so runs of similar materials cost no GL calls.
     private Vector3 _lastEmissive = new(float.NaN);
+    private Frustum _frustum;
+
+    /// <summary>Meshes drawn and skipped as outside the camera in the last frame (for figures).</summary>
+    public int drawnMeshes { get; private set; }
+    public int culledMeshes { get; private set; }
     private float _lastLit = float.NaN, _lastVertexColor = float.NaN;
 
     public SceneRenderer()
@@ -151,6 +156,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawCameras(RenderWorld world, int width, int height)
     {
         int n = _cameras.Count;
+        drawnMeshes = culledMeshes = 0;
         if (n == 0 || !_cameras[0].clearColor) Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         for (int k = 0; k < n; k++)
         {
@@ -162,6 +168,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (n > 1) projection = RenderMath.DepthSlice(projection, 1f - 2f * (k + 1) / n, 1f - 2f * k / n);
             var t = camera.transform;
             var view = RenderMath.View(t.position, t.rotation);
+            _frustum = RenderMath.FrustumOf(view * RenderMath.Perspective(camera.fieldOfView, height > 0 ? width / (float)height : 1f, camera.nearClipPlane, camera.farClipPlane));
             DrawCamera(world, camera, view, projection);
         }
     }
@@ -260,7 +267,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawMesh(MeshRenderer r, Skylance.Platform.Material material)
     {
-        if (!_meshes.TryGet(r.meshId, out var mesh)) return;
+        if (!_meshes.TryGet(r.meshId, out var uploaded)) return;
+        var model = r.transform.localToWorldMatrix;
+        // Skip what the camera can't see: the mesh's sphere, carried by the object's matrix.
+        float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+        var centre = RenderMath.Mirror(Vector3.Transform(uploaded.centre, model));
+        if (!_frustum.Intersects(centre, uploaded.radius * scale))
+        {
+            culledMeshes++;
+            return;
+        }
+        drawnMeshes++;
+        var mesh = uploaded.mesh;
         var e = material.emissive;
         var emissive = new Vector3(e.r, e.g, e.b);
         if (emissive != _lastEmissive)
@@ -281,7 +300,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(_shader, _locVertexColor, vc, ShaderUniformDataType.Float);
         }
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.color);
-        Raylib.DrawMesh(mesh, _material, RenderMath.ToRaylib(RenderMath.MirrorMatrix(r.transform.localToWorldMatrix)));
+        Raylib.DrawMesh(mesh, _material, RenderMath.ToRaylib(RenderMath.MirrorMatrix(model)));
     }
 
     private void DrawParticles(RenderWorld world, int mask, Vector3 right, Vector3 up)

@@ -88,7 +88,7 @@ internal sealed class TextLayouter
             for (int i = before; i < _cps.Count; i++) _runOf.Add(r);
         }
         if (_cps.Count == 0) return;
-        ChooseFaces(runs);
+        ChooseFaces(runs, text.font == FontCatalog.Bold.id);
 
         int size = text.fontSize;
         if (text.bestFit)
@@ -108,7 +108,8 @@ internal sealed class TextLayouter
         Place(layout, text, runs, rect, blockHeight);
     }
 
-    private void ChooseFaces(IReadOnlyList<TextRun> runs)
+    /// <summary>A font for every character; <paramref name="allBold"/> for a label that names the bold font.</summary>
+    private void ChooseFaces(IReadOnlyList<TextRun> runs, bool allBold)
     {
         _faceOf.Clear();
         var cps = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_cps);
@@ -116,7 +117,7 @@ internal sealed class TextLayouter
         int bold = -2;
         for (int i = 0; i < _cps.Count; i++)
         {
-            bool isBold = runs[_runOf[i]].bold;
+            bool isBold = allBold || runs[_runOf[i]].bold;
             var order = isBold ? _fonts.boldOrder : _fonts.regularOrder;
             int primary = regular;
             if (isBold)
@@ -272,7 +273,7 @@ internal sealed class TextLayouter
                 top = lineTop - (_lineSize[l] - s) * 0.8f,
                 size = s,
                 run = _runOf[i],
-                fauxBold = runs[_runOf[i]].bold && !face.bold,
+                fauxBold = (runs[_runOf[i]].bold || text.font == FontCatalog.Bold.id) && !face.bold,
                 italic = runs[_runOf[i]].italic,
             });
         }
