@@ -13,6 +13,7 @@ using Skylance.Platform;
 //   startup [options]       the real start-up scene, held there (title, progress bar)
 //   loading [options]       the start-up scene with the loading view shown over it
 //   showcase [options]      lit shapes, fog, particles, a trail, billboards and motion blur
+//   crowd [options]         300 lit meshes along a corridor in fog, a sun and four smoke emitters
 //   languages [options]     a few lines of every shipped language file, one language a row
 //   audio [options]         a looping engine sound, one-shots, pauses, volume, pitch and loop changes
 //                           on whatever sound device the machine has (ALSA's null device will do)
@@ -59,6 +60,7 @@ Action<Engine> boot = mode switch
     "showcase" => Scenes.Showcase,
     "audio" => Scenes.Audio,
     "languages" => Scenes.Languages,
+    "crowd" => Scenes.Crowd,
     _ => throw new ArgumentException($"Unknown mode {mode}"),
 };
 int code = WindowHost.Run(options, e =>
@@ -225,6 +227,44 @@ static class Scenes
             foreach (var p in s.pointers)
                 if (p.phase is PointerPhase.Began or PointerPhase.Ended) Debug.Log($"Pointer {p.id} {p.phase} at {p.position.X:F0},{p.position.Y:F0}");
             if (s.scrollDelta != Vector2.Zero) Debug.Log($"Wheel {s.scrollDelta.Y}");
+        }
+    }
+
+    public static void Crowd(Engine engine)
+    {
+        RenderSettings.Reset();
+        RenderSettings.fog = true;
+        RenderSettings.fogStartDistance = 50f;
+        RenderSettings.fogEndDistance = 600f;
+        var camera = new GameObject("Camera");
+        camera.transform.position = new Vector3(0, 6, -20);
+        camera.transform.rotation = Quat.Euler(8, 0, 0);
+        camera.AddComponent<Camera>().backgroundColor = RenderSettings.fogColor;
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = Quat.Euler(45, 30, 0);
+        sun.AddComponent<Light>();
+        string[] shapes = { Meshes.Cube, Meshes.Sphere, Meshes.Cylinder, Meshes.Cone };
+        for (int i = 0; i < 300; i++)
+        {
+            var go = new GameObject($"Thing {i}");
+            go.transform.position = new Vector3((i % 7 - 3) * 6f, (i % 3) * 3f, (i / 7) * 12f);
+            go.transform.rotation = Quat.Euler(i * 7 % 360, i * 13 % 360, 0);
+            go.transform.localScale = Vector3.One * (1.5f + i % 4);
+            var r = go.AddComponent<MeshRenderer>();
+            r.meshId = shapes[i % shapes.Length];
+            r.material = new Material(new Color(0.3f + (i % 5) * 0.15f, 0.4f + (i % 3) * 0.2f, 0.5f + (i % 2) * 0.3f));
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            var smoke = new GameObject($"Smoke {i}");
+            smoke.transform.position = new Vector3(i * 4 - 6, 0, 10 + i * 8);
+            smoke.transform.rotation = Quat.Euler(-80, 0, 0);
+            var e = smoke.AddComponent<ParticleEmitter>();
+            e.rate = 60;
+            e.lifetime = 2f;
+            e.startSpeed = 4;
+            e.maxParticles = 200;
+            e.startColor = new Color(0.8f, 0.8f, 0.8f, 0.6f);
         }
     }
 
