@@ -96,7 +96,8 @@ internal sealed unsafe class UIRenderer : IDisposable
 
     private void PushClip(Rect screen)
     {
-        var r = new Rectangle(MathF.Floor(screen.xMin), MathF.Floor(_height - screen.yMax), MathF.Ceiling(screen.width), MathF.Ceiling(screen.height));
+        var topLeft = ToScreen(new Vector3(screen.xMin, screen.yMax, 0f));
+        var r = new Rectangle(MathF.Floor(topLeft.X), MathF.Floor(topLeft.Y), MathF.Ceiling(screen.width), MathF.Ceiling(screen.height));
         if (_clipDepth > 0) r = Intersect(r, _clips[_clipDepth - 1]);
         if (_clipDepth < _clips.Length) _clips[_clipDepth] = r;
         _clipDepth++;
@@ -164,9 +165,9 @@ internal sealed unsafe class UIRenderer : IDisposable
     /// <summary>A local rect of an unrotated element as a raylib rectangle.</summary>
     private Rectangle ScreenBox(Rect r, Matrix4x4 m)
     {
-        var lo = Vector3.Transform(new Vector3(r.xMin, r.yMin, 0f), m);
-        var hi = Vector3.Transform(new Vector3(r.xMax, r.yMax, 0f), m);
-        return new Rectangle(lo.X, _height - hi.Y, hi.X - lo.X, hi.Y - lo.Y);
+        var bottomLeft = ToScreen(Vector3.Transform(new Vector3(r.xMin, r.yMin, 0f), m));
+        var topRight = ToScreen(Vector3.Transform(new Vector3(r.xMax, r.yMax, 0f), m));
+        return new Rectangle(bottomLeft.X, topRight.Y, topRight.X - bottomLeft.X, bottomLeft.Y - topRight.Y);
     }
 
     private void FlatQuad(Rect r, Matrix4x4 m, RColor color)
