@@ -106,9 +106,11 @@ public static class WindowHost
                 bool done = options.frames is int max && steps >= max;
 
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                long drawStart = GC.GetAllocatedBytesForCurrentThread();
                 Raylib.BeginDrawing();
                 scene.Draw(width, height);
                 ui.Draw(width, height, now);
+                if (frames > WarmUpFrames + 1) stats.drawingAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - drawStart;
                 screenshots.WriteRequested();
                 // K held: a picture a frame, unless the game's own screenshot aid is in the scene and does it.
                 if (Raylib.IsKeyDown(KeyboardKey.K) && EngineObject.FindObjectOfType<Skylance.Flight.TakeScreenshot>() == null) screenshots.WriteTimestamped();
