@@ -11,7 +11,7 @@ namespace Skylance.Desktop;
 /// rate) when new ones turn up: Japanese, Korean, Chinese or Russian labels render on a fresh
 /// machine without baking tens of thousands of glyphs up front.
 /// </summary>
-internal sealed unsafe class FontAtlas : IGlyphCoverage, IDisposable
+internal sealed unsafe class FontAtlas : ILayoutFace, IDisposable
 {
     /// <summary>Pixel size glyphs are rasterised at; texts are scaled from it.</summary>
     public const int BaseSize = 64;
@@ -28,8 +28,8 @@ internal sealed unsafe class FontAtlas : IGlyphCoverage, IDisposable
     private bool _loaded, _builtIn;
 
     public readonly string name;
-    public readonly bool bold;
-    public readonly AtlasCodepoints atlas = new(RebuildInterval);
+    public bool bold { get; }
+    public AtlasCodepoints atlas { get; } = new(RebuildInterval);
 
     private FontAtlas(string name, bool bold, byte[]? data)
     {
@@ -75,6 +75,12 @@ internal sealed unsafe class FontAtlas : IGlyphCoverage, IDisposable
     public bool loaded => _loaded;
 
     public bool TryGlyph(int codepoint, out int index) => _index.TryGetValue(codepoint, out index);
+
+    public float AdvanceAt(int glyph, float size)
+    {
+        int advance = _font.Glyphs[glyph].AdvanceX;
+        return (advance > 0 ? advance : _font.Recs[glyph].Width) * size / BaseSize;
+    }
 
     /// <summary>Rasterises the atlas again with every character asked for so far.</summary>
     public void Rebuild(double now)
@@ -135,11 +141,16 @@ internal sealed unsafe class FontAtlas : IGlyphCoverage, IDisposable
 /// bold ones (bold text tries the bold faces first). <c>SKYLANCE_FONT_DIR</c> names another folder
 /// for a developer machine without the shipped fonts.
 /// </summary>
-internal sealed class FontLibrary : IDisposable
+internal sealed class FontLibrary : ILayoutFonts, IDisposable
 {
     private readonly List<FontAtlas> _faces = new();
-    public readonly List<IGlyphCoverage> regularOrder = new();
-    public readonly List<IGlyphCoverage> boldOrder = new();
+    private readonly List<IGlyphCoverage> _regularOrder = new();
+    private readonly List<IGlyphCoverage> _boldOrder = new();
+
+    public IReadOnlyList<IGlyphCoverage> regularOrder => _regularOrder;
+    public IReadOnlyList<IGlyphCoverage> boldOrder => _boldOrder;
+
+    ILayoutFace ILayoutFonts.this[int index] => _faces[index];
 
     /// <summary>Changes whenever an atlas was rebuilt: laid-out texts with an older number lay out again.</summary>
     public int generation { get; private set; }
@@ -173,9 +184,9 @@ internal sealed class FontLibrary : IDisposable
         lib._faces.Clear();
         lib._faces.AddRange(regular);
         lib._faces.AddRange(bold);
-        foreach (var f in lib._faces) lib.regularOrder.Add(f);
-        foreach (var f in bold) lib.boldOrder.Add(f);
-        foreach (var f in regular) lib.boldOrder.Add(f);
+        foreach (var f in lib._faces) lib._regularOrder.Add(f);
+        foreach (var f in bold) lib._boldOrder.Add(f);
+        foreach (var f in regular) lib._boldOrder.Add(f);
         return lib;
     }
 
