@@ -46,8 +46,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int culledMeshes { get; private set; }
     private float _lastLit = float.NaN, _lastVertexColor = float.NaN;
 
-    public SceneRenderer()
+    private readonly TextureCache _textures;
+
+    public SceneRenderer(TextureCache textures)
     {
+        _textures = textures;
         _shader = Raylib.LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
@@ -329,11 +332,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var billboards = world.billboards;
         if (billboards.Count == 0) return;
-        Rlgl.SetTexture(_spot.Id);
         for (int i = 0; i < billboards.Count; i++)
         {
             var b = billboards[i];
             if ((mask & (1 << b.gameObject.layer)) == 0 || b.color.a <= 0f) continue;
+            // A sprite with a picture shows it; otherwise a soft round spot (glows, the sun).
+            Rlgl.SetTexture((_textures.Of(b.sprite) ?? _spot).Id);
             var scale = b.transform.lossyScale;
             var half = b.size * 0.5f;
             Quad(RenderMath.Mirror(b.transform.position), right * half.X * scale.X, up * half.Y * scale.Y, ToRaylib(b.color));

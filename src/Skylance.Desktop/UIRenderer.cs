@@ -23,7 +23,7 @@ internal sealed unsafe class UIRenderer : IDisposable
     private readonly FontLibrary _fonts;
     private readonly TextLayouter _layouter;
     private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
-    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly TextureCache _textures;
     private readonly Rectangle[] _clips = new Rectangle[16];
     private int _clipDepth;
     private float _height;
@@ -31,9 +31,10 @@ internal sealed unsafe class UIRenderer : IDisposable
     // Shared by every node of the walk: a node is done with its components before its children run.
     private readonly List<Component> _components = new(8);
 
-    public UIRenderer(FontLibrary fonts)
+    public UIRenderer(FontLibrary fonts, TextureCache textures)
     {
         _fonts = fonts;
+        _textures = textures;
         _layouter = new TextLayouter(fonts);
     }
 
@@ -132,7 +133,7 @@ internal sealed unsafe class UIRenderer : IDisposable
         var m = rt.localToWorldMatrix;
         var rc = SceneRenderer.ToRaylib(color);
         var sprite = image.sprite;
-        Texture2D? texture = sprite?.texturePath is { } path ? TextureOf(path) : null;
+        Texture2D? texture = _textures.Of(sprite);
         bool rounded = sprite != null && texture == null;
 
         if (image.type == ImageType.Filled && image.fillMethod == FillMethod.Radial360)
@@ -144,6 +145,19 @@ internal sealed unsafe class UIRenderer : IDisposable
         if (r.width <= 0f || r.height <= 0f) return;
         if (texture is { } tex)
         {
+            // A sliced sprite keeps its border unstretched (upright elements; others stretch whole).
+            if (image.type == ImageType.Sliced && sprite!.border != default && IsUpright(m))
+            {
+                var b = sprite.border;
+                var patch = new NPatchInfo
+                {
+                    Source = new Rectangle(0, 0, tex.Width, tex.Height),
+                    Left = (int)b.X, Bottom = (int)b.Y, Right = (int)b.Z, Top = (int)b.W,
+                    Layout = NPatchLayout.NinePatch,
+                };
+                Raylib.DrawTextureNPatch(tex, patch, ScreenBox(r, m), System.Numerics.Vector2.Zero, 0f, rc);
+                return;
+            }
             TexturedQuad(tex, r, uv, m, rc);
             return;
         }
@@ -266,25 +280,6 @@ internal sealed unsafe class UIRenderer : IDisposable
         Rlgl.Vertex2f(screen.X, screen.Y);
     }
 
-    private Texture2D? TextureOf(string path)
-    {
-        if (_textures.TryGetValue(path, out var known)) return known;
-        var full = Path.IsPathRooted(path) ? path : Path.Combine(Resources.Root, path);
-        Texture2D? tex = null;
-        if (File.Exists(full))
-        {
-            var loaded = Raylib.LoadTexture(full);
-            if (loaded.Id != 0)
-            {
-                Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
-                tex = loaded;
-            }
-        }
-        if (tex == null) Debug.LogWarning($"Sprite picture {path} is missing; the sprite is drawn as a plain shape.");
-        _textures[path] = tex;
-        return tex;
-    }
-
     // ---- Text ----
 
     private TextLayout LayoutOf(Text text)
@@ -393,8 +388,5 @@ internal sealed unsafe class UIRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values)
-            if (t is { } tex) Raylib.UnloadTexture(tex);
-        _textures.Clear();
     }
 }

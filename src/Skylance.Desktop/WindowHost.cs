@@ -31,6 +31,7 @@ public static class WindowHost
         SceneRenderer? scene = null;
         UIRenderer? ui = null;
         FontLibrary? fonts = null;
+        TextureCache? textures = null;
         bool window = false;
         try
         {
@@ -57,8 +58,9 @@ public static class WindowHost
             audio = RaylibAudioBackend.TryOpen();
             if (audio != null) Audio.backend = audio;
             fonts = FontLibrary.Load();
-            scene = new SceneRenderer();
-            ui = new UIRenderer(fonts);
+            textures = new TextureCache();
+            scene = new SceneRenderer(textures);
+            ui = new UIRenderer(fonts, textures);
             var input = new RaylibInput();
             engine.GetModule<InputModule>().source = input.Fill;
             var screenshots = new ScreenshotWriter(storage.folder);
@@ -159,6 +161,7 @@ public static class WindowHost
             ui?.Dispose();
             fonts?.Dispose();
             scene?.Dispose();
+            textures?.Dispose();
             if (window) Raylib.CloseWindow();
             engine?.Dispose();
             storage?.Dispose();
