@@ -16,6 +16,10 @@ public sealed class Camera : Component
     /// <summary>Layers this camera draws (all by default).</summary>
     public int cullingMask = ~0;
 
+    protected override void OnEnable() => RenderWorld.current?.cameras.Add(this);
+
+    protected override void OnDisable() => RenderWorld.current?.cameras.Remove(this);
+
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public static Camera? main
     {

@@ -1,0 +1,248 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Skylance.Platform;
+using Debug = Skylance.Platform.Debug;
+
+namespace Skylance.Desktop;
+
+/// <summary>
+/// The game in a window. Each drawn frame: read the devices, run the fixed steps the real time
+/// since the last frame pays for (at most five), draw the world and the UI once, and let vsync pace
+/// the loop. Closing the window ends the loop; so does <c>--frames N</c> after N steps. Whatever
+/// happens, the sound device, the window and the data folder's store are closed in that order, and
+/// an exception that escapes the loop is written to the log before the process ends with code 1.
+/// </summary>
+public static class WindowHost
+{
+    /// <summary>Drawn frames left out of <c>--fps-report</c>: the first ones compile shaders and bake fonts.</summary>
+    private const int WarmUpFrames = 10;
+
+    /// <summary>
+    /// Runs the game in a window; or, with <paramref name="boot"/>, whatever that builds in the
+    /// engine instead (a check's own scene).
+    /// </summary>
+    public static int Run(GameOptions options, Action<Engine>? boot = null)
+    {
+        ConsoleLogSink? stdout = null;
+        if (options.logStdout) Debug.AddSink(stdout = new ConsoleLogSink());
+        Engine? engine = null;
+        GameStorage? storage = null;
+        RaylibAudioBackend? audio = null;
+        SceneRenderer? scene = null;
+        UIRenderer? ui = null;
+        FontLibrary? fonts = null;
+        TextureCache? textures = null;
+        bool window = false;
+        try
+        {
+            int seed = options.seedGiven ? options.seed : Environment.TickCount;
+            engine = new Engine(seed);
+            storage = GameStorage.Open(DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable));
+
+            // The window itself is never multisampled: anti-aliasing is an off-screen picture of the
+            // scene (see MultisampleTarget), so the settings can switch it while the game runs.
+            var flags = ConfigFlags.ResizableWindow;
+            if (!options.fpsReport) flags |= ConfigFlags.VSyncHint;
+            // raylib crashes the process when it opens a window without a display to put it on.
+            if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+                && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+                throw new InvalidOperationException("There is no display to open the game window on (DISPLAY is not set); run under xvfb-run or with --headless");
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(1280, 720, Application.productName);
+            window = Raylib.IsWindowReady();
+            if (!window) throw new InvalidOperationException("Could not open the game window (is there a display?)");
+            // Escape is the game's back key, not a way out of the window.
+            Raylib.SetExitKey(KeyboardKey.Null);
+
+            audio = RaylibAudioBackend.TryOpen();
+            if (audio != null) Audio.backend = audio;
+            fonts = FontLibrary.Load();
+            textures = new TextureCache();
+            scene = new SceneRenderer(textures);
+            ui = new UIRenderer(fonts, textures);
+            var input = new RaylibInput();
+            engine.GetModule<InputModule>().source = input.Fill;
+            var screenshots = new ScreenshotWriter(storage.folder);
+            ScreenCapture.capture = screenshots.Request;
+
+            if (boot != null) boot(engine);
+            else
+            {
+                GameBoot.Boot(engine);
+                QuickStart.Launch(engine, options.mode, options.map, options.autopilot, seed);
+            }
+
+            // Ctrl+C in the terminal closes the game like the window's close button.
+            bool interrupted = false;
+            ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; interrupted = true; };
+            Console.CancelKeyPress += onCancel;
+            var clock = new FrameClock(Time.fixedStep);
+            var stats = new FrameStats();
+            var watch = Stopwatch.StartNew();
+            double previous = 0;
+            long steps = 0, frames = 0, allocatedAtStart = 0;
+            while (!Raylib.WindowShouldClose() && !Application.quitRequested && !interrupted)
+            {
+                double now = watch.Elapsed.TotalSeconds;
+                double elapsed = now - previous;
+                previous = now;
+                if (frames == WarmUpFrames + 1) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                if (frames++ > WarmUpFrames) stats.AddFrame(elapsed * 1000.0);
+
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                bool minimised = Raylib.IsWindowMinimized();
+                Application.SetPaused(minimised);
+                Application.SetFocus(Raylib.IsWindowFocused());
+
+                input.Collect();
+                int due = clock.Advance(elapsed);
+                if (options.frames is int limit) due = (int)Math.Min(due, limit - steps);
+                for (int i = 0; i < due; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    engine.Step();
+                    stats.AddStep(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    steps++;
+                }
+                bool done = options.frames is int max && steps >= max;
+
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                long drawStart = GC.GetAllocatedBytesForCurrentThread();
+                Raylib.BeginDrawing();
+                scene.Draw(width, height);
+                ui.Draw(width, height, now);
+                if (frames > WarmUpFrames + 1) stats.drawingAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - drawStart;
+                screenshots.WriteRequested();
+                // K held: a picture a frame, unless the game's own screenshot aid is in the scene and does it.
+                if (Raylib.IsKeyDown(KeyboardKey.K) && EngineObject.FindObjectOfType<Skylance.Flight.TakeScreenshot>() == null) screenshots.WriteTimestamped();
+                if (done && options.screenshot != null) screenshots.Write(options.screenshot);
+                Raylib.EndDrawing();
+                if (done) break;
+                // A minimised window draws nothing anyone sees: give the processor back.
+                if (minimised) Thread.Sleep(10);
+            }
+
+            if (options.screenshot != null && !screenshots.wrote(options.screenshot))
+            {
+                // Closed before the frame count: the picture is of the state the game stopped in.
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                Raylib.BeginDrawing();
+                scene.Draw(width, height);
+                ui.Draw(width, height, watch.Elapsed.TotalSeconds);
+                screenshots.Write(options.screenshot);
+                Raylib.EndDrawing();
+            }
+            screenshots.Finish();
+            Console.CancelKeyPress -= onCancel;
+            Debug.Log($"Stopped after {steps} steps and {frames} frames ({watch.Elapsed.TotalMilliseconds:F0} ms).");
+            if (options.fpsReport)
+            {
+                stats.allocatedBytes = frames > WarmUpFrames + 1 ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart : 0;
+                Console.WriteLine(stats.Report());
+            }
+            // A scripted run (--frames) fails on any error the engine caught; a player closing the window does not.
+            return options.frames != null && engine.exceptionCount > 0 ? 1 : 0;
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            Console.Error.WriteLine(e);
+            return 1;
+        }
+        finally
+        {
+            ScreenCapture.capture = null;
+            if (audio != null)
+            {
+                if (engine != null && Engine.Current == engine) Audio.backend = SilentAudioBackend.instance;
+                audio.Dispose();
+            }
+            fonts?.Dispose();
+            scene?.Dispose();
+            textures?.Dispose();
+            if (window) Raylib.CloseWindow();
+            engine?.Dispose();
+            storage?.Dispose();
+            if (stdout != null) Debug.RemoveSink(stdout);
+        }
+    }
+}
+
+/// <summary>
+/// Pictures of the window: the <c>--screenshot</c> file; with K held one picture per frame in the
+/// data folder's screenshots/, named by the local time to the millisecond so they sort; and the
+/// pictures the game asks for through <see cref="ScreenCapture"/>. Those PNGs are written off the
+/// main thread, and a frame that comes while the last one is still being written is skipped.
+/// </summary>
+internal sealed class ScreenshotWriter
+{
+    private readonly string _folder;
+    private Task _pending = Task.CompletedTask;
+    private readonly HashSet<string> _written = new(StringComparer.Ordinal);
+
+    public ScreenshotWriter(string dataFolder) => _folder = Path.Combine(dataFolder, "screenshots");
+
+    public static string TimestampedName(DateTime local) => $"Screenshot{local:yyyyMMdd-HHmmss-fff}.png";
+
+    public bool wrote(string path) => _written.Contains(Path.GetFullPath(path));
+
+    private readonly List<string> _requested = new(2);
+
+    /// <summary>What the game asks for (<see cref="ScreenCapture"/>): written at the end of the next drawn frame.</summary>
+    public void Request(string path)
+    {
+        if (!_requested.Contains(path)) _requested.Add(path);
+    }
+
+    /// <summary>Writes the pictures the game asked for since the last frame (call before the frame ends).</summary>
+    public void WriteRequested()
+    {
+        if (_requested.Count == 0) return;
+        foreach (var path in _requested) WriteInBackground(path);
+        _requested.Clear();
+    }
+
+    /// <summary>Writes the frame drawn so far (call before the frame ends) to <paramref name="path"/> and waits for it.</summary>
+    public void Write(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!ok) throw new IOException($"Could not write the screenshot {full}");
+        _written.Add(full);
+        Debug.Log($"Screenshot written to {full}");
+    }
+
+    public void WriteTimestamped()
+    {
+        if (!_pending.IsCompleted) return;
+        Directory.CreateDirectory(_folder);
+        WriteInBackground(Path.Combine(_folder, TimestampedName(DateTime.Now)));
+    }
+
+    /// <summary>Takes the frame drawn so far and writes it on a worker; skipped while the last picture is still being written.</summary>
+    private void WriteInBackground(string path)
+    {
+        if (!_pending.IsCompleted || File.Exists(path)) return;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        _pending = Task.Run(() =>
+        {
+            try
+            {
+                if (!Raylib.ExportImage(image, path)) Debug.LogError($"Could not write the screenshot {path}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        });
+    }
+
+    public void Finish() => _pending.Wait();
+}
