@@ -3,36 +3,6 @@ using Skylance.Platform;
 
 namespace Skylance.Flight;
 
-/// <summary>
-/// A particle effect as the renderer reads it: how many particles a second, how fast they leave
-/// along the object's forward axis, how big they start, how long they live and their colour, and
-/// whether it plays. Gun fire, missile flames and smoke, damage smoke and explosions are these.
-/// </summary>
-public sealed class EffectEmitter : Component
-{
-    public float rate = 10f;
-    public float startSpeed = 5f;
-    public float startSize = 1f;
-    public float lifetime = 1f;
-    public Color color = Color.white;
-
-    /// <summary>Starts playing whenever its object is switched on.</summary>
-    public bool playOnEnable = true;
-
-    public bool isPlaying { get; private set; }
-
-    protected override void OnEnable()
-    {
-        if (playOnEnable) isPlaying = true;
-    }
-
-    protected override void OnDisable() => isPlaying = false;
-
-    public void Play() => isPlaying = true;
-
-    public void Stop() => isPlaying = false;
-}
-
 /// <summary>Vector turns shared by the missiles and the tumbling jets.</summary>
 internal static class Turning
 {

@@ -34,7 +34,7 @@ public sealed class MachineGun : Component
     public float damage = 10f;
     public float intershoot = 0.1f;
     public float reloadtime = 3f;
-    public EffectEmitter[] particleSystems = Array.Empty<EffectEmitter>();
+    public ParticleEmitter[] particleSystems = Array.Empty<ParticleEmitter>();
     public PlayerJetController? jetController;
     public int Magazine = 30;
     public float currentShots;
@@ -67,7 +67,7 @@ public sealed class MachineGun : Component
         trans ??= transform;
         if (jetController == null) jetController = GetComponentInParent<PlayerJetController>(true);
         if (AS == null) AS = GetComponent<AudioSource>();
-        if (particleSystems.Length == 0) particleSystems = GetComponentsInChildren<EffectEmitter>(includeInactive: true);
+        if (particleSystems.Length == 0) particleSystems = GetComponentsInChildren<ParticleEmitter>(includeInactive: true);
     }
 
     protected override void Start()

@@ -24,8 +24,8 @@ public sealed class SimpleEnemyJetAnimation : Component
     public float maxTangage = 5f;
     public float rollSpeed = 10f;
     public float tangageSpeed = 5f;
-    public List<EngineFlame> jetBursts = new();
-    public List<EffectEmitter> smokes = new();
+    public List<ParticleEmitter> jetBursts = new();
+    public List<ParticleEmitter> smokes = new();
     public float burstLifetimeMin = 0.1f;
     public float burstLifetimeMax = 0.75f;
 
@@ -98,7 +98,7 @@ public sealed class SimpleEnemyJetAnimation : Component
         {
             float life = Mathf.Lerp(burstLifetimeMin, burstLifetimeMax, _controller.currentDrosselPosition);
             for (int i = 0; i < jetBursts.Count; i++)
-                if (jetBursts[i] != null) jetBursts[i].SetLifetime(life, burstLifetimeMax);
+                if (jetBursts[i] != null) jetBursts[i].lifetime = life;
         }
     }
 
