@@ -25,5 +25,8 @@ public static class MapScenes
         spawn.transform.position = SpawnPosition;
         environment.AddComponent<SimpleGameEnvironment>()._playerSpawnPosition = spawn.transform;
         environment.SetActive(true);
+
+        // Enemies, missiles and explosions come from the pool during a game: build them now.
+        CombatTemplates.Prewarm();
     }
 }
