@@ -66,6 +66,7 @@ public sealed class GameScenesManager : AbstractComponentManager
 
     private IEnumerator Loading(string sceneName)
     {
+        Debug.Log("Loading scene " + sceneName);
         OnSceneStartLoading();
         var op = SceneManager.LoadSceneAsync(sceneName);
         op.allowSceneActivation = false;
