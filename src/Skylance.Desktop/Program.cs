@@ -20,7 +20,7 @@ public static class Program
             Console.WriteLine(GameOptions.Usage);
             return 0;
         }
-        return HeadlessHost.Run(options);
+        return options.headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
     }
 }
 
@@ -54,6 +54,9 @@ public static class HeadlessHost
                 }
             }
             Debug.Log($"Stopped after {steps} steps ({clock.Elapsed.TotalMilliseconds:F0} ms).");
+            if (options.fpsReport)
+                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"headless: {steps} steps, mean {(steps > 0 ? clock.Elapsed.TotalMilliseconds / steps : 0):F3} ms a step (no frames are drawn)"));
             return engine.exceptionCount == 0 ? 0 : 1;
         }
         catch (Exception e)

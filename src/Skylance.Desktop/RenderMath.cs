@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Skylance.Desktop;
+
+/// <summary>
+/// The arithmetic between the game's world and the picture, free of any window so tests can run it.
+/// The game's world is left-handed (X right, Y up, Z forward); OpenGL's is right-handed. Crossing
+/// over mirrors X: positions, directions and the camera all get x → −x, and since a mirror turns
+/// clockwise triangles anticlockwise, mesh winding flips with it. After that a right-handed camera
+/// looking along +Z sees +X of the game on the right of the screen, as the game means it.
+/// Matrices here use System.Numerics' row-vector convention (p' = p × M).
+/// </summary>
+public static class RenderMath
+{
+    public static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
+
+    /// <summary>A game-space object matrix as the mirrored world sees it: S × M × S with S = diag(−1, 1, 1, 1).</summary>
+    public static Matrix4x4 MirrorMatrix(Matrix4x4 m)
+    {
+        m.M12 = -m.M12; m.M13 = -m.M13; m.M14 = -m.M14;
+        m.M21 = -m.M21; m.M31 = -m.M31; m.M41 = -m.M41;
+        return m;
+    }
+
+    /// <summary>The view matrix (mirrored world) of a camera with a game-space position and rotation.</summary>
+    public static Matrix4x4 View(Vector3 position, Quaternion rotation)
+    {
+        var eye = Mirror(position);
+        var forward = Mirror(Vector3.Transform(Vector3.UnitZ, rotation));
+        var up = Mirror(Vector3.Transform(Vector3.UnitY, rotation));
+        return Matrix4x4.CreateLookAt(eye, eye + forward, up);
+    }
+
+    /// <summary>OpenGL's perspective projection (depth −1 at the near plane, +1 at the far plane) for a vertical field of view in degrees.</summary>
+    public static Matrix4x4 Perspective(float fieldOfViewDegrees, float aspect, float near, float far)
+    {
+        float f = 1f / MathF.Tan(fieldOfViewDegrees * MathF.PI / 360f);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (near - far), -1,
+            0, 0, 2f * far * near / (near - far), 0);
+    }
+
+    /// <summary>
+    /// Squeezes a projection's depth into [<paramref name="zMin"/>, <paramref name="zMax"/>] of the
+    /// −1..1 range: a camera that draws over another without clearing its depth gets a slice nearer
+    /// than everything drawn before it.
+    /// </summary>
+    public static Matrix4x4 DepthSlice(Matrix4x4 projection, float zMin, float zMax)
+    {
+        var slice = Matrix4x4.Identity;
+        slice.M33 = (zMax - zMin) / 2f;
+        slice.M43 = (zMax + zMin) / 2f;
+        return projection * slice;
+    }
+
+    /// <summary>
+    /// Where a game-space point lands in a picture of <paramref name="width"/>×<paramref name="height"/>
+    /// pixels: x from the left, y from the top, depth −1 (near) to 1 (far). False behind the camera.
+    /// </summary>
+    public static bool WorldToScreen(Vector3 point, Matrix4x4 viewProjection, float width, float height, out Vector2 pixel, out float depth)
+    {
+        var clip = Vector4.Transform(new Vector4(Mirror(point), 1f), viewProjection);
+        if (clip.W <= 1e-6f)
+        {
+            pixel = default;
+            depth = 0f;
+            return false;
+        }
+        float x = clip.X / clip.W, y = clip.Y / clip.W;
+        depth = clip.Z / clip.W;
+        pixel = new Vector2((x + 1f) * 0.5f * width, (1f - y) * 0.5f * height);
+        return true;
+    }
+
+    /// <summary>A row-vector matrix in the layout raylib reads (its column-vector form).</summary>
+    public static Matrix4x4 ToRaylib(Matrix4x4 m) => Matrix4x4.Transpose(m);
+}

@@ -1,0 +1,369 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Skylance.Platform;
+using Color = Skylance.Platform.Color;
+using Debug = Skylance.Platform.Debug;
+using Image = Skylance.Platform.Image;
+using RColor = Raylib_cs.Color;
+using Transform = Skylance.Platform.Transform;
+
+namespace Skylance.Desktop;
+
+/// <summary>
+/// Draws the UI trees over the 3D picture: root canvases in the UI system's order (bottom first),
+/// each tree parent first and children in sibling order, skipping inactive objects and disabled
+/// graphics, cut to every <see cref="RectMask"/> above. Colours come from
+/// <see cref="Graphic.GetDrawColor"/> (tints of controls and canvas-group fades included).
+/// UI space is screen pixels from the bottom left with Y up, raylib's from the top left with Y
+/// down: <see cref="ToScreen"/> is the one place that turns one into the other.
+/// </summary>
+internal sealed unsafe class UIRenderer : IDisposable
+{
+    private readonly FontLibrary _fonts;
+    private readonly TextLayouter _layouter;
+    private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly Rectangle[] _clips = new Rectangle[16];
+    private int _clipDepth;
+    private float _height;
+    private readonly float[] _angles = new float[80];
+    // Shared by every node of the walk: a node is done with its components before its children run.
+    private readonly List<Component> _components = new(8);
+
+    public UIRenderer(FontLibrary fonts)
+    {
+        _fonts = fonts;
+        _layouter = new TextLayouter(fonts);
+    }
+
+    /// <summary>A UI point (bottom-left origin, Y up) in raylib's window pixels (top-left origin, Y down).</summary>
+    private Vector2 ToScreen(Vector3 ui) => new(ui.X, _height - ui.Y);
+
+    public void Draw(int width, int height, double now)
+    {
+        var ui = Engine.Current?.FindModule<UISystem>();
+        if (ui == null) return;
+        _height = height;
+        var canvases = ui.canvases;
+        // First every label is laid out, which tells the atlases which characters this frame
+        // needs; then the atlases that gained characters are rebuilt; then everything is drawn.
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].isActiveAndEnabled) Walk(canvases[i].transform, draw: false);
+        _fonts.Flush(now);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        _clipDepth = 0;
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].isActiveAndEnabled) Walk(canvases[i].transform, draw: true);
+        while (_clipDepth > 0) PopClip();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void Walk(Transform t, bool draw)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        bool clips = false;
+        var comps = _components;
+        comps.Clear();
+        go.GetComponents(comps);
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Image image when image.enabled:
+                    if (draw) DrawImage(image);
+                    break;
+                case Text text when text.enabled:
+                    if (draw) DrawText(text);
+                    else LayoutOf(text);
+                    break;
+                case RectMask mask when mask.enabled:
+                    clips = true;
+                    break;
+            }
+        }
+        if (clips && draw && t is RectTransform area) PushClip(area.screenRect);
+        else clips = false;
+        for (int i = 0; i < t.childCount; i++) Walk(t.GetChild(i), draw);
+        if (clips) PopClip();
+    }
+
+    // ---- Clipping ----
+
+    private void PushClip(Rect screen)
+    {
+        var r = new Rectangle(MathF.Floor(screen.xMin), MathF.Floor(_height - screen.yMax), MathF.Ceiling(screen.width), MathF.Ceiling(screen.height));
+        if (_clipDepth > 0) r = Intersect(r, _clips[_clipDepth - 1]);
+        if (_clipDepth < _clips.Length) _clips[_clipDepth] = r;
+        _clipDepth++;
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+    }
+
+    private void PopClip()
+    {
+        _clipDepth--;
+        if (_clipDepth == 0)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+        var r = _clips[Math.Min(_clipDepth, _clips.Length) - 1];
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+    }
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    // ---- Images ----
+
+    private void DrawImage(Image image)
+    {
+        var color = image.GetDrawColor();
+        if (color.a <= 0.002f || image.rectTransform is not { } rt) return;
+        var m = rt.localToWorldMatrix;
+        var rc = SceneRenderer.ToRaylib(color);
+        var sprite = image.sprite;
+        Texture2D? texture = sprite?.texturePath is { } path ? TextureOf(path) : null;
+        bool rounded = sprite != null && texture == null;
+
+        if (image.type == ImageType.Filled && image.fillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(image, m, rc, rounded, texture);
+            return;
+        }
+        var r = image.GetFilledRect(out var uv);
+        if (r.width <= 0f || r.height <= 0f) return;
+        if (texture is { } tex)
+        {
+            TexturedQuad(tex, r, uv, m, rc);
+            return;
+        }
+        if (rounded && IsUpright(m))
+        {
+            var box = ScreenBox(r, m);
+            float scale = new Vector2(m.M11, m.M12).Length();
+            float shortSide = MathF.Min(box.Width, box.Height);
+            if (shortSide <= 0f) return;
+            float radius = MathF.Min(12f * scale, shortSide / 2f);
+            Raylib.DrawRectangleRounded(box, 2f * radius / shortSide, 6, rc);
+            return;
+        }
+        FlatQuad(r, m, rc);
+    }
+
+    private static bool IsUpright(Matrix4x4 m) => MathF.Abs(m.M12) < 1e-4f && MathF.Abs(m.M21) < 1e-4f && m.M11 > 0f && m.M22 > 0f;
+
+    /// <summary>A local rect of an unrotated element as a raylib rectangle.</summary>
+    private Rectangle ScreenBox(Rect r, Matrix4x4 m)
+    {
+        var lo = Vector3.Transform(new Vector3(r.xMin, r.yMin, 0f), m);
+        var hi = Vector3.Transform(new Vector3(r.xMax, r.yMax, 0f), m);
+        return new Rectangle(lo.X, _height - hi.Y, hi.X - lo.X, hi.Y - lo.Y);
+    }
+
+    private void FlatQuad(Rect r, Matrix4x4 m, RColor color)
+    {
+        var a = ToScreen(Vector3.Transform(new Vector3(r.xMin, r.yMin, 0f), m));
+        var b = ToScreen(Vector3.Transform(new Vector3(r.xMin, r.yMax, 0f), m));
+        var c = ToScreen(Vector3.Transform(new Vector3(r.xMax, r.yMax, 0f), m));
+        var d = ToScreen(Vector3.Transform(new Vector3(r.xMax, r.yMin, 0f), m));
+        Raylib.DrawTriangle(a, b, c, color);
+        Raylib.DrawTriangle(a, c, d, color);
+    }
+
+    private void TexturedQuad(Texture2D tex, Rect r, Rect uv, Matrix4x4 m, RColor color)
+    {
+        // Texture V runs down the picture; the fill's uv runs up.
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        TexVertex(new Vector3(r.xMin, r.yMax, 0f), uv.xMin, 1f - uv.yMax, m);
+        TexVertex(new Vector3(r.xMin, r.yMin, 0f), uv.xMin, 1f - uv.yMin, m);
+        TexVertex(new Vector3(r.xMax, r.yMin, 0f), uv.xMax, 1f - uv.yMin, m);
+        TexVertex(new Vector3(r.xMax, r.yMax, 0f), uv.xMax, 1f - uv.yMax, m);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void TexVertex(Vector3 local, float u, float v, Matrix4x4 m)
+    {
+        var p = ToScreen(Vector3.Transform(local, m));
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>
+    /// A pie slice from the rect's centre: bounded by the rect (corners included) for plain and
+    /// textured images, by the inscribed ellipse for a sprite drawn as a rounded shape.
+    /// </summary>
+    private void DrawRadial(Image image, Matrix4x4 m, RColor color, bool round, Texture2D? texture)
+    {
+        image.GetRadialSector(out float start, out float sweep);
+        if (MathF.Abs(sweep) < 0.01f) return;
+        var r = image.GetDrawRect();
+        if (r.width <= 0f || r.height <= 0f) return;
+        var centre = r.center;
+        float hw = r.width / 2f, hh = r.height / 2f;
+
+        int steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(sweep) / 360f * 48f));
+        int n = 0;
+        for (int i = 0; i <= steps; i++) _angles[n++] = i / (float)steps;
+        if (!round)
+        {
+            // The rect's corners must be points of the outline, or the slice cuts them off.
+            float cornerAngle = MathF.Atan2(hh, hw) * 180f / MathF.PI;
+            Span<float> corners = stackalloc float[] { cornerAngle, 180f - cornerAngle, 180f + cornerAngle, 360f - cornerAngle };
+            foreach (float corner in corners)
+            {
+                float along = Mathf.Repeat((corner - start) * MathF.Sign(sweep), 360f) / MathF.Abs(sweep);
+                if (along > 0f && along < 1f && n < _angles.Length) _angles[n++] = along;
+            }
+            Array.Sort(_angles, 0, n);
+        }
+
+        var c = ToScreen(Vector3.Transform(new Vector3(centre, 0f), m));
+        Rlgl.SetTexture(texture?.Id ?? Raylib.GetShapesTexture().Id);
+        var prev = Outline(_angles[0]);
+        for (int i = 1; i < n; i++)
+        {
+            var next = Outline(_angles[i]);
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            FanVertex(centre, c);
+            FanVertex(prev, ToScreen(Vector3.Transform(new Vector3(prev, 0f), m)));
+            FanVertex(next, ToScreen(Vector3.Transform(new Vector3(next, 0f), m)));
+            Rlgl.End();
+            prev = next;
+        }
+        Rlgl.SetTexture(0);
+
+        Vector2 Outline(float along)
+        {
+            float a = (start + sweep * along) * MathF.PI / 180f;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            if (round) return centre + new Vector2(dir.X * hw, dir.Y * hh);
+            float tx = MathF.Abs(dir.X) > 1e-6f ? hw / MathF.Abs(dir.X) : float.MaxValue;
+            float ty = MathF.Abs(dir.Y) > 1e-6f ? hh / MathF.Abs(dir.Y) : float.MaxValue;
+            return centre + dir * MathF.Min(tx, ty);
+        }
+
+        void FanVertex(Vector2 local, Vector2 screen)
+        {
+            Rlgl.TexCoord2f((local.X - r.xMin) / r.width, 1f - (local.Y - r.yMin) / r.height);
+            Rlgl.Vertex2f(screen.X, screen.Y);
+        }
+    }
+
+    private Texture2D? TextureOf(string path)
+    {
+        if (_textures.TryGetValue(path, out var known)) return known;
+        var full = Path.IsPathRooted(path) ? path : Path.Combine(Resources.Root, path);
+        Texture2D? tex = null;
+        if (File.Exists(full))
+        {
+            var loaded = Raylib.LoadTexture(full);
+            if (loaded.Id != 0)
+            {
+                Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
+                tex = loaded;
+            }
+        }
+        if (tex == null) Debug.LogWarning($"Sprite picture {path} is missing; the sprite is drawn as a plain shape.");
+        _textures[path] = tex;
+        return tex;
+    }
+
+    // ---- Text ----
+
+    private TextLayout LayoutOf(Text text)
+    {
+        if (!_layouts.TryGetValue(text, out var layout))
+        {
+            layout = new TextLayout();
+            _layouts.Add(text, layout);
+        }
+        var rect = text.rectTransform?.rect ?? default;
+        if (!layout.Matches(text, rect.size, _fonts.generation))
+        {
+            _layouter.Build(layout, text, rect);
+            layout.Remember(text, rect.size, _fonts.generation);
+        }
+        return layout;
+    }
+
+    private static readonly Vector2[] OutlineDirections =
+    {
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    };
+
+    private void DrawText(Text text)
+    {
+        if (text.rectTransform is not { } rt) return;
+        var layout = LayoutOf(text);
+        if (layout.glyphs.Count == 0) return;
+        float groupAlpha = CanvasGroup.GetEffectiveAlpha(text.transform);
+        var baseColor = text.color * text.tint;
+        if (groupAlpha <= 0.002f) return;
+        var m = rt.localToWorldMatrix;
+        float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
+        float rotation = -MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+        var runs = text.runs;
+
+        if (text.hasOutline)
+        {
+            var oc = text.outlineColor;
+            var outline = SceneRenderer.ToRaylib(oc with { a = oc.a * baseColor.a * groupAlpha });
+            float w = text.outlineWidth * sx;
+            foreach (var d in OutlineDirections)
+                for (int i = 0; i < layout.glyphs.Count; i++) DrawGlyph(layout.glyphs[i], m, sx, sy, rotation, d * w, outline);
+        }
+        for (int i = 0; i < layout.glyphs.Count; i++)
+        {
+            var g = layout.glyphs[i];
+            var own = runs[g.run].color ?? text.color;
+            var c = own * text.tint;
+            var rc = SceneRenderer.ToRaylib(c with { a = c.a * groupAlpha });
+            DrawGlyph(g, m, sx, sy, rotation, Vector2.Zero, rc);
+        }
+    }
+
+    private void DrawGlyph(in LaidGlyph g, Matrix4x4 m, float sx, float sy, float rotation, Vector2 offset, RColor color)
+    {
+        var face = _fonts[g.face];
+        if (!face.loaded) return;
+        ref var font = ref face.font;
+        if ((uint)g.glyph >= (uint)font.GlyphCount) return;
+        float scale = g.size / FontFace.BaseSize;
+        var rec = font.Recs[g.glyph];
+        var info = font.Glyphs[g.glyph];
+        int pad = font.GlyphPadding;
+        var corner = new Vector3(g.x + (info.OffsetX - pad) * scale, g.top - (info.OffsetY - pad) * scale, 0f);
+        var at = ToScreen(Vector3.Transform(corner, m)) + offset;
+        var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        var dest = new Rectangle(at.X, at.Y, source.Width * scale * sx, source.Height * scale * sy);
+        Raylib.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, rotation, color);
+        if (g.fauxBold)
+        {
+            dest.X += MathF.Max(1f, g.size * 0.04f * sx);
+            Raylib.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, rotation, color);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values)
+            if (t is { } tex) Raylib.UnloadTexture(tex);
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,139 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using Skylance.Desktop;
+
+namespace Skylance.Tests.Render;
+
+public class DesktopHostTests
+{
+    [Theory]
+    // seconds of each frame, steps run for each
+    [InlineData(new[] { 1 / 60.0 }, new[] { 1 })]
+    [InlineData(new[] { 1 / 240.0, 1 / 240.0, 1 / 240.0, 1 / 240.0 }, new[] { 0, 0, 0, 1 })]   // a 240 Hz screen steps every fourth frame
+    [InlineData(new[] { 2.5 / 60.0, 0.5 / 60.0 }, new[] { 2, 1 })]                            // the half step carries over
+    [InlineData(new[] { 0.5, 1 / 60.0 }, new[] { 5, 1 })]                                     // a stall runs five and drops the rest
+    [InlineData(new[] { 0.0, -1.0 }, new[] { 0, 0 })]
+    public void The_frame_clock_pays_whole_steps_at_most_five_a_frame(double[] frames, int[] steps)
+    {
+        var clock = new FrameClock(1 / 60.0);
+        for (int i = 0; i < frames.Length; i++) Assert.Equal(steps[i], clock.Advance(frames[i]));
+        Assert.InRange(clock.pending, 0, 1 / 60.0);
+    }
+
+    [Fact]
+    public void The_frame_clock_counts_the_steps_it_dropped()
+    {
+        var clock = new FrameClock(1 / 60.0);
+        Assert.Equal(5, clock.Advance(10 / 60.0));
+        Assert.Equal(5, clock.droppedSteps);
+        Assert.Equal(0.0, clock.pending);
+    }
+
+    [Fact]
+    public void Frame_figures_give_the_mean_and_nearest_rank_percentiles()
+    {
+        var stats = new FrameStats();
+        for (int i = 1; i <= 100; i++) stats.AddFrame(i);
+        stats.AddStep(0.2);
+        stats.AddStep(0.4);
+        Assert.Equal(50.5, stats.meanFrameMs, 6);
+        Assert.Equal(50, stats.Percentile(0.5));
+        Assert.Equal(99, stats.Percentile(0.99));
+        Assert.Equal(0.3, stats.meanStepMs, 6);
+        Assert.Contains("p99 99.000 ms", stats.Report());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'")]
+    [InlineData(new[] { "--frames" }, "--frames needs a positive whole number")]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a positive whole number")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames needs a positive whole number")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--screenshot", "--headless" }, "--screenshot needs a value")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    public void Bad_options_are_refused_with_the_reason(string[] args, string reason)
+    {
+        Assert.Null(GameOptions.Parse(args, out var error));
+        Assert.StartsWith(reason, error);
+    }
+
+    [Fact]
+    public void Good_options_are_read()
+    {
+        var o = GameOptions.Parse(new[] { "--frames", "120", "--seed", "-7", "--screenshot", "a.png", "--fps-report", "--log-stdout", "--data-dir", "d" }, out var error)!;
+        Assert.Null(error);
+        Assert.Equal((120, -7, true, "a.png", true, true, "d"), (o.frames!.Value, o.seed, o.seedGiven, o.screenshot, o.fpsReport, o.logStdout, o.dataDir));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "-3")]
+    public void A_bad_command_line_exits_with_code_2_before_the_data_folder_is_made(params string[] bad)
+    {
+        using var temp = new TempFolder();
+        var data = temp["never-made"];
+        var args = new List<string> { "--headless", "--data-dir", data };
+        args.AddRange(bad);
+        Assert.Equal(2, Program.Main(args.ToArray()));
+        Assert.False(Directory.Exists(data));
+    }
+
+    [Fact]
+    public void Screenshot_names_sort_in_the_order_they_were_taken()
+    {
+        var times = new[]
+        {
+            new DateTime(2026, 12, 23, 9, 5, 1, 7),
+            new DateTime(2026, 12, 23, 9, 5, 1, 70),
+            new DateTime(2026, 12, 23, 10, 0, 0, 0),
+            new DateTime(2027, 1, 2, 0, 0, 0, 0),
+        };
+        var names = times.Select(ScreenshotWriter.TimestampedName).ToArray();
+        Assert.Equal("Screenshot20261223-090501-007.png", names[0]);
+        Assert.Equal(names, names.OrderBy(n => n, StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Png_read_back_undoes_the_row_filters_and_measures_flatness()
+    {
+        // 3×2 RGB: row 0 with the Sub filter, row 1 with Paeth.
+        byte[] row0 = { 1, 10, 20, 30, 10, 10, 10, 10, 10, 10 };
+        byte[] row1 = { 4, 0, 0, 0, 5, 5, 5, 0, 0, 0 };
+        var png = MakePng(3, 2, row0.Concat(row1).ToArray());
+        var picture = PngPicture.Decode(png);
+        Assert.Equal((3, 2), (picture.width, picture.height));
+        Assert.Equal(((byte)10, (byte)20, (byte)30, (byte)255), picture[0, 0]);
+        Assert.Equal(((byte)30, (byte)40, (byte)50, (byte)255), picture[2, 0]);
+        // Paeth of the first pixel of row 1 predicts from above.
+        Assert.Equal(((byte)10, (byte)20, (byte)30, (byte)255), picture[0, 1]);
+        Assert.True(picture.GreyDeviation() > 0.01);
+        var flat = PngPicture.Decode(MakePng(2, 1, new byte[] { 0, 9, 9, 9, 9, 9, 9 }));
+        Assert.Equal(0, flat.GreyDeviation(), 6);
+    }
+
+    private static byte[] MakePng(int width, int height, byte[] filteredRows)
+    {
+        using var ms = new MemoryStream();
+        ms.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
+        void Chunk(string type, byte[] data)
+        {
+            Span<byte> n = stackalloc byte[4];
+            BinaryPrimitives.WriteInt32BigEndian(n, data.Length);
+            ms.Write(n);
+            ms.Write(System.Text.Encoding.ASCII.GetBytes(type));
+            ms.Write(data);
+            ms.Write(new byte[4]);   // the reader does not check CRCs
+        }
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = 2;
+        Chunk("IHDR", header);
+        using var packed = new MemoryStream();
+        using (var z = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true)) z.Write(filteredRows);
+        Chunk("IDAT", packed.ToArray());
+        Chunk("IEND", Array.Empty<byte>());
+        return ms.ToArray();
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Skylance.Desktop;
+using Skylance.Platform;
+
+namespace Skylance.Tests.Render;
+
+public class RenderMathTests
+{
+    private const float W = 1280, H = 720;
+
+    private static Vector2 Project(Vector3 point, Vector3 cameraAt, Quaternion cameraRotation, out bool visible, out float depth)
+    {
+        var vp = RenderMath.View(cameraAt, cameraRotation) * RenderMath.Perspective(60f, W / H, 0.3f, 1000f);
+        visible = RenderMath.WorldToScreen(point, vp, W, H, out var pixel, out depth);
+        return pixel;
+    }
+
+    [Theory]
+    // point, expected side: +1 right / below, -1 left / above, 0 centre
+    [InlineData(3f, 0f, 10f, 1, 0)]      // +X of the game is on the right
+    [InlineData(-3f, 0f, 10f, -1, 0)]
+    [InlineData(0f, 3f, 10f, 0, -1)]     // +Y is up (smaller picture y)
+    [InlineData(0f, -3f, 10f, 0, 1)]
+    [InlineData(0f, 0f, 10f, 0, 0)]
+    public void A_camera_looking_along_plus_z_sees_the_game_frame_the_right_way_round(float x, float y, float z, int side, int vertical)
+    {
+        var p = Project(new Vector3(x, y, z), Vector3.Zero, Quaternion.Identity, out bool visible, out _);
+        Assert.True(visible);
+        Assert.Equal(side, Math.Sign(MathF.Round(p.X - W / 2f, 1)));
+        Assert.Equal(vertical, Math.Sign(MathF.Round(p.Y - H / 2f, 1)));
+    }
+
+    [Fact]
+    public void A_camera_turned_right_looks_along_plus_x_with_minus_z_on_its_right()
+    {
+        // +90 degrees of yaw turns forward into right (the game's Euler convention).
+        var rotation = Quat.Euler(0, 90, 0);
+        var ahead = Project(new Vector3(10, 0, 0), Vector3.Zero, rotation, out bool visible, out _);
+        Assert.True(visible);
+        Assert.Equal(W / 2f, ahead.X, 1);
+        var right = Project(new Vector3(10, 0, -3), Vector3.Zero, rotation, out _, out _);
+        Assert.True(right.X > W / 2f);
+        Project(new Vector3(-10, 0, 0), Vector3.Zero, rotation, out bool behind, out _);
+        Assert.False(behind);
+    }
+
+    [Fact]
+    public void Depth_runs_from_minus_one_at_the_near_plane_to_one_at_the_far_plane_and_slices_keep_later_cameras_in_front()
+    {
+        var projection = RenderMath.Perspective(60f, 16f / 9f, 0.5f, 100f);
+        var view = RenderMath.View(Vector3.Zero, Quaternion.Identity);
+        RenderMath.WorldToScreen(new Vector3(0, 0, 0.5f), view * projection, W, H, out _, out float near);
+        RenderMath.WorldToScreen(new Vector3(0, 0, 100f), view * projection, W, H, out _, out float far);
+        Assert.Equal(-1f, near, 3);
+        Assert.Equal(1f, far, 3);
+
+        // Two cameras: the first gets [0, 1], the second [-1, 0], so even its far plane is nearer than the first's near one.
+        var back = RenderMath.DepthSlice(projection, 0f, 1f);
+        var front = RenderMath.DepthSlice(projection, -1f, 0f);
+        RenderMath.WorldToScreen(new Vector3(0, 0, 0.5f), view * back, W, H, out _, out float backNear);
+        RenderMath.WorldToScreen(new Vector3(0, 0, 100f), view * front, W, H, out _, out float frontFar);
+        Assert.Equal(0f, backNear, 3);
+        Assert.Equal(0f, frontFar, 3);
+    }
+
+    [Fact]
+    public void An_object_matrix_carried_across_the_mirror_moves_mirrored_points_where_the_mirror_of_the_result_lies()
+    {
+        var m = Matrix4x4.CreateScale(1f, 2f, 3f) * Matrix4x4.CreateFromQuaternion(Quat.Euler(20, 70, -35)) * Matrix4x4.CreateTranslation(4, -5, 6);
+        var mirrored = RenderMath.MirrorMatrix(m);
+        foreach (var p in new[] { new Vector3(1, 0, 0), new Vector3(0.3f, -2f, 5f), new Vector3(-7, 1, 2) })
+        {
+            var expected = RenderMath.Mirror(Vector3.Transform(p, m));
+            var actual = Vector3.Transform(RenderMath.Mirror(p), mirrored);
+            Assert.Equal(expected.X, actual.X, 4);
+            Assert.Equal(expected.Y, actual.Y, 4);
+            Assert.Equal(expected.Z, actual.Z, 4);
+        }
+    }
+
+    [Fact]
+    public void Matrices_go_to_raylib_in_their_column_vector_form()
+    {
+        var t = Matrix4x4.CreateTranslation(1, 2, 3);
+        var r = RenderMath.ToRaylib(t);
+        // raylib keeps the translation in the last column.
+        Assert.Equal((1f, 2f, 3f), (r.M14, r.M24, r.M34));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 720, 0f, 720f)]
+    [InlineData(100f, 700f, 720, 100f, 20f)]
+    [InlineData(5f, 720f, 720, 5f, 0f)]
+    public void Window_points_turn_into_game_points_with_the_origin_at_the_bottom_left(float x, float y, int height, float gx, float gy)
+        => Assert.Equal(new Vector2(gx, gy), RaylibInput.ToGame(new Vector2(x, y), height));
+}
