@@ -36,7 +36,7 @@ public static class HeadlessHost
             int seed = options.seedGiven ? options.seed : Environment.TickCount;
             using var engine = new Engine(seed);
             using var storage = GameStorage.Open(DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable));
-            GameBoot.Boot(engine);
+            options.Boot(engine);
 
             using var stop = new CancellationTokenSource();
             Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };

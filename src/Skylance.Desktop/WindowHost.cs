@@ -18,7 +18,7 @@ public static class WindowHost
     /// <summary>Drawn frames left out of <c>--fps-report</c>: the first ones compile shaders and bake fonts.</summary>
     private const int WarmUpFrames = 10;
 
-    public static int Run(GameOptions options) => Run(options, GameBoot.Boot);
+    public static int Run(GameOptions options) => Run(options, options.Boot);
 
     /// <summary>Runs a window around whatever <paramref name="boot"/> builds in the engine (the game, or a check's own scene).</summary>
     public static int Run(GameOptions options, Action<Engine> boot)
