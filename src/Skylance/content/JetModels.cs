@@ -111,7 +111,10 @@ public static class JetModels
         Meshes.Register(GlowMesh, BuildGlow);
     }
 
-    /// <summary>Builds the jet's model under <paramref name="parent"/> (the jet's "Model" object) and returns its parts.</summary>
+    /// <summary>
+    /// Builds the jet's model under <paramref name="parent"/> (the jet's "Model" object) and returns
+    /// its parts. The model's nose points along the parent's +Z; the parts take the parent's layer.
+    /// </summary>
     public static AircraftModel Build(Jets jet, Transform parent) => Assemble(MeshId(jet), parent);
 
     /// <summary>The enemy jet: a twin-fin fighter in dark paint.</summary>
@@ -186,7 +189,8 @@ public static class JetModels
 
     private static MeshRenderer Renderer(string name, Transform parent, string meshId, Material material)
     {
-        var go = new GameObject(name, parent);
+        // Parts are drawn on the layer of the object they hang under (the player's jet has a camera of its own).
+        var go = new GameObject(name, parent) { layer = parent.gameObject.layer };
         var r = go.AddComponent<MeshRenderer>();
         r.meshId = meshId;
         r.material = material;
@@ -195,7 +199,7 @@ public static class JetModels
 
     private static Transform Mount(string name, Transform parent, Vector3 at)
     {
-        var go = new GameObject(name, parent);
+        var go = new GameObject(name, parent) { layer = parent.gameObject.layer };
         go.transform.localPosition = at;
         return go.transform;
     }

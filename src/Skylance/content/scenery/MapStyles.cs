@@ -42,7 +42,8 @@ internal static class MapStyles
         float Height(float x, float z)
         {
             float m = Mesa(x, z);
-            float top = (MathF.Abs(x) < 160f ? 40f : 62f) + 8f * Noise.Fractal(x, z, 250f, 2, seed + 6, R);
+            // Lower near the corridor, so the jet keeps its height over them.
+            float top = 30f + 32f * Step(120f, 300f, MathF.Abs(x)) + 7f * Noise.Fractal(x, z, 250f, 2, seed + 6, R);
             return Dunes(x, z) * (1f - m) + top * m;
         }
         var sandLow = C(0.80f, 0.62f, 0.40f);
