@@ -11,7 +11,7 @@ namespace Skylance.Desktop;
 /// rate) when new ones turn up: Japanese, Korean, Chinese or Russian labels render on a fresh
 /// machine without baking tens of thousands of glyphs up front.
 /// </summary>
-internal sealed unsafe class FontFace : IGlyphCoverage, IDisposable
+internal sealed unsafe class FontAtlas : ILayoutFace, IDisposable
 {
     /// <summary>Pixel size glyphs are rasterised at; texts are scaled from it.</summary>
     public const int BaseSize = 64;
@@ -22,28 +22,36 @@ internal sealed unsafe class FontFace : IGlyphCoverage, IDisposable
     private static readonly sbyte* TtfType = (sbyte*)System.Runtime.InteropServices.Marshal.StringToHGlobalAnsi(".ttf");
 
     private readonly byte[]? _data;
-    private readonly FontCoverage? _coverage;
+    private readonly TrueTypeCmap? _coverage;
     private readonly Dictionary<int, int> _index = new();
     private RFont _font;
     private bool _loaded, _builtIn;
 
     public readonly string name;
-    public readonly bool bold;
-    public readonly AtlasCodepoints atlas = new(RebuildInterval);
+    public bool bold { get; }
+    public AtlasCodepoints atlas { get; } = new(RebuildInterval);
 
-    private FontFace(string name, bool bold, byte[]? data)
+    private FontAtlas(string name, bool bold, byte[]? data)
     {
         this.name = name;
         this.bold = bold;
         _data = data;
-        if (data != null) _coverage = FontCoverage.Read(data);
+        if (data == null) return;
+        try
+        {
+            _coverage = TrueTypeCmap.Read(data);
+        }
+        catch (FormatException e)
+        {
+            Debug.LogError($"Font {name} has no readable character map ({e.Message}); it draws nothing.");
+        }
     }
 
-    public static FontFace FromFile(string path)
+    public static FontAtlas FromFile(string path)
     {
         var file = Path.GetFileNameWithoutExtension(path);
         bool bold = file.Contains("Bold", StringComparison.OrdinalIgnoreCase);
-        var face = new FontFace(file, bold, File.ReadAllBytes(path));
+        var face = new FontAtlas(file, bold, File.ReadAllBytes(path));
         // Printable ASCII goes in from the start: most labels need nothing else.
         for (int c = 33; c < 127; c++)
             if (face.Has(c)) face.atlas.Add(c);
@@ -51,22 +59,28 @@ internal sealed unsafe class FontFace : IGlyphCoverage, IDisposable
     }
 
     /// <summary>raylib's own small font, for a machine without any font files: ASCII only.</summary>
-    public static FontFace BuiltIn()
+    public static FontAtlas BuiltIn()
     {
-        var face = new FontFace("raylib", false, null) { _builtIn = true };
+        var face = new FontAtlas("raylib", false, null) { _builtIn = true };
         for (int c = 33; c < 127; c++) face.atlas.Add(c);
         return face;
     }
 
-    public int coveredCount => _coverage?.count ?? 95;
+    public int coveredCount => _coverage?.Count ?? (_builtIn ? 95 : 0);
 
-    public bool Has(int codepoint) => _coverage?.Has(codepoint) ?? (codepoint >= 32 && codepoint < 127);
+    public bool Has(int codepoint) => _coverage != null ? _coverage.Covers(codepoint) : _builtIn && codepoint >= 32 && codepoint < 127;
 
     public ref RFont font => ref _font;
 
     public bool loaded => _loaded;
 
     public bool TryGlyph(int codepoint, out int index) => _index.TryGetValue(codepoint, out index);
+
+    public float AdvanceAt(int glyph, float size)
+    {
+        int advance = _font.Glyphs[glyph].AdvanceX;
+        return (advance > 0 ? advance : _font.Recs[glyph].Width) * size / BaseSize;
+    }
 
     /// <summary>Rasterises the atlas again with every character asked for so far.</summary>
     public void Rebuild(double now)
@@ -127,16 +141,21 @@ internal sealed unsafe class FontFace : IGlyphCoverage, IDisposable
 /// bold ones (bold text tries the bold faces first). <c>SKYLANCE_FONT_DIR</c> names another folder
 /// for a developer machine without the shipped fonts.
 /// </summary>
-internal sealed class FontLibrary : IDisposable
+internal sealed class FontLibrary : ILayoutFonts, IDisposable
 {
-    private readonly List<FontFace> _faces = new();
-    public readonly List<IGlyphCoverage> regularOrder = new();
-    public readonly List<IGlyphCoverage> boldOrder = new();
+    private readonly List<FontAtlas> _faces = new();
+    private readonly List<IGlyphCoverage> _regularOrder = new();
+    private readonly List<IGlyphCoverage> _boldOrder = new();
+
+    public IReadOnlyList<IGlyphCoverage> regularOrder => _regularOrder;
+    public IReadOnlyList<IGlyphCoverage> boldOrder => _boldOrder;
+
+    ILayoutFace ILayoutFonts.this[int index] => _faces[index];
 
     /// <summary>Changes whenever an atlas was rebuilt: laid-out texts with an older number lay out again.</summary>
     public int generation { get; private set; }
 
-    public FontFace this[int index] => _faces[index];
+    public FontAtlas this[int index] => _faces[index];
 
     public int count => _faces.Count;
 
@@ -144,20 +163,20 @@ internal sealed class FontLibrary : IDisposable
     {
         var lib = new FontLibrary();
         var folder = Environment.GetEnvironmentVariable("SKYLANCE_FONT_DIR");
-        if (string.IsNullOrEmpty(folder)) folder = Path.Combine(Resources.Root, "fonts");
+        if (string.IsNullOrEmpty(folder)) folder = FontCatalog.FolderPath;
         var files = Directory.Exists(folder)
             ? Directory.GetFiles(folder).Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
                 .OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal).ToList()
             : new List<string>();
         foreach (var f in files)
         {
-            try { lib._faces.Add(FontFace.FromFile(f)); }
+            try { lib._faces.Add(FontAtlas.FromFile(f)); }
             catch (IOException e) { Debug.LogError($"Could not read the font {f}: {e.Message}"); }
         }
         if (lib._faces.Count == 0)
         {
             Debug.LogWarning($"No fonts in {folder}; texts are drawn with raylib's built-in font (ASCII only).");
-            lib._faces.Add(FontFace.BuiltIn());
+            lib._faces.Add(FontAtlas.BuiltIn());
         }
         // Regular faces first, in file order; bold text tries the bold faces first.
         var regular = lib._faces.Where(f => !f.bold).ToList();
@@ -165,13 +184,13 @@ internal sealed class FontLibrary : IDisposable
         lib._faces.Clear();
         lib._faces.AddRange(regular);
         lib._faces.AddRange(bold);
-        foreach (var f in lib._faces) lib.regularOrder.Add(f);
-        foreach (var f in bold) lib.boldOrder.Add(f);
-        foreach (var f in regular) lib.boldOrder.Add(f);
+        foreach (var f in lib._faces) lib._regularOrder.Add(f);
+        foreach (var f in bold) lib._boldOrder.Add(f);
+        foreach (var f in regular) lib._boldOrder.Add(f);
         return lib;
     }
 
-    public int IndexOf(IGlyphCoverage face) => _faces.IndexOf((FontFace)face);
+    public int IndexOf(IGlyphCoverage face) => _faces.IndexOf((FontAtlas)face);
 
     /// <summary>Rebuilds the atlases that gained characters, as often as their rate allows.</summary>
     public void Flush(double now)

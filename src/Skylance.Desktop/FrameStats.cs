@@ -24,6 +24,12 @@ public sealed class FrameStats
 
     public double meanStepMs => _steps > 0 ? _stepTotal / _steps : 0;
 
+    /// <summary>Managed bytes the main thread allocated over the measured frames (drawing and stepping together).</summary>
+    public long allocatedBytes { get; set; }
+
+    /// <summary>The part of <see cref="allocatedBytes"/> allocated while drawing.</summary>
+    public long drawingAllocatedBytes { get; set; }
+
     public double meanFrameMs
     {
         get
@@ -49,6 +55,6 @@ public sealed class FrameStats
         double mean = meanFrameMs;
         double fps = mean > 0 ? 1000.0 / mean : 0;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"frames: {_frameCount}, mean {mean:F3} ms ({fps:F0} fps), p50 {Percentile(0.5):F3} ms, p99 {Percentile(0.99):F3} ms; simulation step: mean {meanStepMs:F3} ms over {_steps} steps");
+            $"frames: {_frameCount}, mean {mean:F3} ms ({fps:F0} fps), p50 {Percentile(0.5):F3} ms, p99 {Percentile(0.99):F3} ms; simulation step: mean {meanStepMs:F3} ms over {_steps} steps; allocated {(_frameCount > 0 ? allocatedBytes / (double)_frameCount : 0):F0} bytes a frame ({(_frameCount > 0 ? drawingAllocatedBytes / (double)_frameCount : 0):F0} of them drawing)");
     }
 }

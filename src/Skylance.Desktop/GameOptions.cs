@@ -119,10 +119,9 @@ public sealed class GameOptions
         return o;
     }
 
-    /// <summary>Boots the game into <paramref name="engine"/>, with the flight test arranged when asked for.</summary>
-    public void Boot(Engine engine)
+    /// <summary>Arranges the flight test in the booted <paramref name="engine"/> when the command line asked for one.</summary>
+    public void StartFlightTest(Engine engine)
     {
-        GameBoot.Boot(engine);
         if (flightTestMap != null && flightTestModel != null)
             FlightTest.Begin(engine, flightTestMap, flightTestModel, flightTestView);
     }

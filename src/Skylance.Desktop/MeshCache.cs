@@ -13,7 +13,10 @@ namespace Skylance.Desktop;
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    private readonly Dictionary<string, Mesh?> _meshes = new(StringComparer.Ordinal);
+    /// <summary>An uploaded mesh and the sphere around it in its own (game) space.</summary>
+    public readonly record struct Uploaded(Mesh mesh, Vector3 centre, float radius);
+
+    private readonly Dictionary<string, Uploaded?> _meshes = new(StringComparer.Ordinal);
     private readonly HashSet<string> _replaced = new(StringComparer.Ordinal);
 
     public MeshCache() => Meshes.registered += OnRegistered;
@@ -24,7 +27,7 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 
     /// <summary>The uploaded mesh of an id; false for an id without a mesh (logged once).</summary>
-    public bool TryGet(string id, out Mesh mesh)
+    public bool TryGet(string id, out Uploaded mesh)
     {
         if (_replaced.Count > 0) DropReplaced();
         if (_meshes.TryGetValue(id, out var known))
@@ -40,7 +43,8 @@ internal sealed unsafe class MeshCache : IDisposable
             mesh = default;
             return false;
         }
-        mesh = Upload(data);
+        var centre = (data.boundsMin + data.boundsMax) / 2f;
+        mesh = new Uploaded(Upload(data), centre, ((data.boundsMax - data.boundsMin) / 2f).Length());
         _meshes[id] = mesh;
         return true;
     }
@@ -51,7 +55,7 @@ internal sealed unsafe class MeshCache : IDisposable
         {
             foreach (var id in _replaced)
             {
-                if (_meshes.Remove(id, out var old) && old.HasValue) Raylib.UnloadMesh(old.Value);
+                if (_meshes.Remove(id, out var old) && old.HasValue) Raylib.UnloadMesh(old.Value.mesh);
             }
             _replaced.Clear();
         }
@@ -99,7 +103,7 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         Meshes.registered -= OnRegistered;
         foreach (var m in _meshes.Values)
-            if (m.HasValue) Raylib.UnloadMesh(m.Value);
+            if (m.HasValue) Raylib.UnloadMesh(m.Value.mesh);
         _meshes.Clear();
     }
 }

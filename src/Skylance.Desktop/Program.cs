@@ -20,6 +20,11 @@ public static class Program
             Console.WriteLine(GameOptions.Usage);
             return 0;
         }
+        if (!QuickStart.TryParse(options.mode, options.map, out _, out _, out var startError))
+        {
+            Console.Error.WriteLine(startError);
+            return 2;
+        }
         return options.headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
     }
 }
@@ -36,28 +41,40 @@ public static class HeadlessHost
             int seed = options.seedGiven ? options.seed : Environment.TickCount;
             using var engine = new Engine(seed);
             using var storage = GameStorage.Open(DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable));
-            options.Boot(engine);
-
-            using var stop = new CancellationTokenSource();
-            Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
-            var clock = Stopwatch.StartNew();
-            long steps = 0;
-            while (!stop.IsCancellationRequested && (options.frames == null || steps < options.frames))
+            if (options.screenshot != null) Debug.LogWarning("--screenshot needs a window; nothing is drawn with --headless.");
+            try
             {
-                engine.Step();
-                steps++;
-                if (options.frames == null)
+                GameBoot.Boot(engine);
+                QuickStart.Launch(engine, options.mode, options.map, options.autopilot, seed);
+                options.StartFlightTest(engine);
+
+                using var stop = new CancellationTokenSource();
+                Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
+                var clock = Stopwatch.StartNew();
+                long steps = 0;
+                while (!stop.IsCancellationRequested && (options.frames == null || steps < options.frames))
                 {
-                    // Paced to real time when someone is watching; as fast as possible for --frames runs.
-                    var ahead = TimeSpan.FromSeconds(steps * (double)Time.fixedStep) - clock.Elapsed;
-                    if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+                    engine.Step();
+                    steps++;
+                    if (options.frames == null)
+                    {
+                        // Paced to real time when someone is watching; as fast as possible for --frames runs.
+                        var ahead = TimeSpan.FromSeconds(steps * (double)Time.fixedStep) - clock.Elapsed;
+                        if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+                    }
                 }
+                Debug.Log($"Stopped after {steps} steps ({clock.Elapsed.TotalMilliseconds:F0} ms).");
+                if (options.fpsReport)
+                    Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                        $"headless: {steps} steps, mean {(steps > 0 ? clock.Elapsed.TotalMilliseconds / steps : 0):F3} ms a step (no frames are drawn)"));
+                return engine.exceptionCount == 0 ? 0 : 1;
             }
-            Debug.Log($"Stopped after {steps} steps ({clock.Elapsed.TotalMilliseconds:F0} ms).");
-            if (options.fpsReport)
-                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                    $"headless: {steps} steps, mean {(steps > 0 ? clock.Elapsed.TotalMilliseconds / steps : 0):F3} ms a step (no frames are drawn)"));
-            return engine.exceptionCount == 0 ? 0 : 1;
+            catch (Exception e)
+            {
+                // Into the log file while the data folder is still open.
+                Debug.LogException(e);
+                throw;
+            }
         }
         catch (Exception e)
         {

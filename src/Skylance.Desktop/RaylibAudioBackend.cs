@@ -60,13 +60,19 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         var wave = new Wave { SampleCount = (uint)clip.samples, SampleRate = (uint)clip.frequency, SampleSize = 16, Channels = (uint)clip.channels, Data = pcm };
         var data = new ClipData { sound = Raylib.LoadSoundFromWave(wave) };
         Raylib.UnloadWave(wave);
+        _clips[clip] = data;
+        return data;
+    }
+
+    /// <summary>The clip as WAV bytes in native memory, made the first time the clip loops.</summary>
+    private static void EnsureWav(AudioClip clip, ClipData data)
+    {
+        if (data.wav != IntPtr.Zero) return;
         // The stream reads its WAV from memory for as long as it plays: the copy lives with the clip.
         var bytes = clip.ToWav();
         data.wav = Marshal.AllocHGlobal(bytes.Length);
         Marshal.Copy(bytes, 0, data.wav, bytes.Length);
         data.wavLength = bytes.Length;
-        _clips[clip] = data;
-        return data;
     }
 
     private Voices VoicesOf(AudioSource source)
@@ -84,7 +90,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         v.paused = false;
         var data = Data(clip);
         float gain = source.effectiveVolume;
-        if (source.loop) StartMusic(v, data, source.time, gain, source.pitch);
+        if (source.loop) StartMusic(v, clip, data, source.time, gain, source.pitch);
         else
         {
             var alias = Raylib.LoadSoundAlias(data.sound);
@@ -95,8 +101,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    private static void StartMusic(Voices v, ClipData data, float from, float gain, float pitch)
+    private static void StartMusic(Voices v, AudioClip clip, ClipData data, float from, float gain, float pitch)
     {
+        EnsureWav(clip, data);
         var music = Raylib.LoadMusicStreamFromMemory(WavType, (byte*)data.wav, data.wavLength);
         music.Looping = true;
         Raylib.SetMusicVolume(music, gain);
@@ -205,7 +212,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 Raylib.UnloadSoundAlias(s);
                 v.main = null;
                 // Looping was switched on mid-play: go on as a stream.
-                if (source.loop && source.clip is { } clip && source.isPlaying) StartMusic(v, Data(clip), 0f, source.effectiveVolume, source.pitch);
+                if (source.loop && source.clip is { } clip && source.isPlaying) StartMusic(v, clip, Data(clip), 0f, source.effectiveVolume, source.pitch);
             }
             for (int i = v.oneShots.Count - 1; i >= 0; i--)
             {
@@ -225,7 +232,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         foreach (var data in _clips.Values)
         {
             Raylib.UnloadSound(data.sound);
-            Marshal.FreeHGlobal(data.wav);
+            if (data.wav != IntPtr.Zero) Marshal.FreeHGlobal(data.wav);
         }
         _clips.Clear();
         Raylib.CloseAudioDevice();

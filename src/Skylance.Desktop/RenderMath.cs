@@ -74,6 +74,47 @@ public static class RenderMath
         return true;
     }
 
+    /// <summary>The six planes of a view-projection's visible volume, for skipping what lies outside it.</summary>
+    public static Frustum FrustumOf(Matrix4x4 viewProjection) => new(viewProjection);
+
     /// <summary>A row-vector matrix in the layout raylib reads (its column-vector form).</summary>
     public static Matrix4x4 ToRaylib(Matrix4x4 m) => Matrix4x4.Transpose(m);
+}
+
+/// <summary>
+/// The visible volume of a camera as six inward-facing planes, taken from its view-projection
+/// (mirrored world). A sphere that lies wholly behind any plane cannot be seen.
+/// </summary>
+public readonly struct Frustum
+{
+    private readonly Vector4 _left, _right, _bottom, _top, _near, _far;
+
+    public Frustum(Matrix4x4 m)
+    {
+        // With p' = p × M, clip x is p · (column 1), w is p · (column 4); inside means −w ≤ x ≤ w, and so on.
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _left = Normalise(c4 + c1);
+        _right = Normalise(c4 - c1);
+        _bottom = Normalise(c4 + c2);
+        _top = Normalise(c4 - c2);
+        _near = Normalise(c4 + c3);
+        _far = Normalise(c4 - c3);
+    }
+
+    private static Vector4 Normalise(Vector4 plane)
+    {
+        float length = new Vector3(plane.X, plane.Y, plane.Z).Length();
+        return length > 0f ? plane / length : plane;
+    }
+
+    private static float Distance(Vector4 plane, Vector3 p) => plane.X * p.X + plane.Y * p.Y + plane.Z * p.Z + plane.W;
+
+    /// <summary>False when the sphere (mirrored world) is certainly outside.</summary>
+    public bool Intersects(Vector3 centre, float radius)
+        => Distance(_left, centre) >= -radius && Distance(_right, centre) >= -radius
+        && Distance(_bottom, centre) >= -radius && Distance(_top, centre) >= -radius
+        && Distance(_near, centre) >= -radius && Distance(_far, centre) >= -radius;
 }

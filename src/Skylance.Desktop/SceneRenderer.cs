@@ -4,6 +4,7 @@ using Skylance.Platform;
 using Camera = Skylance.Platform.Camera;
 using Color = Skylance.Platform.Color;
 using RColor = Raylib_cs.Color;
+using Debug = Skylance.Platform.Debug;
 
 namespace Skylance.Desktop;
 
@@ -30,16 +31,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _lightDirections = new Vector3[Shaders.MaxLights];
     private readonly Vector3[] _lightColors = new Vector3[Shaders.MaxLights];
 
+    private readonly MultisampleTarget _multisample = new();
+    private bool _warnedNoMultisample;
     private RenderTexture2D _sceneTarget, _blurTarget;
     private int _targetWidth, _targetHeight;
     private bool _blurHistory;
 
     // Uniform values last sent, so runs of similar materials cost no GL calls.
     private Vector3 _lastEmissive = new(float.NaN);
+    private Frustum _frustum;
+
+    /// <summary>Meshes drawn and skipped as outside the camera in the last frame (for figures).</summary>
+    public int drawnMeshes { get; private set; }
+    public int culledMeshes { get; private set; }
     private float _lastLit = float.NaN, _lastVertexColor = float.NaN;
 
-    public SceneRenderer()
+    private readonly TextureCache _textures;
+
+    public SceneRenderer(TextureCache textures)
     {
+        _textures = textures;
         _shader = Raylib.LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
@@ -78,12 +89,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (blur <= 0f || width <= 0 || height <= 0)
         {
             _blurHistory = false;
-            DrawCameras(world, width, height);
+            DrawScene(world, width, height, 0);
             return;
         }
         EnsureTargets(width, height);
         Raylib.BeginTextureMode(_sceneTarget);
-        DrawCameras(world, width, height);
+        DrawScene(world, width, height, _sceneTarget.Id);
         Raylib.EndTextureMode();
 
         // The running picture keeps `blur` of itself and takes the rest from this frame.
@@ -100,6 +111,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
+
+    /// <summary>The cameras into the framebuffer <paramref name="target"/>, through the multisampled picture while anti-aliasing is on.</summary>
+    private void DrawScene(RenderWorld world, int width, int height, uint target)
+    {
+        int samples = QualitySettings.antiAliasing;
+        if (samples > 1 && width > 0 && height > 0 && _multisample.Ensure(width, height, samples))
+        {
+            _multisample.Begin();
+            DrawCameras(world, width, height);
+            _multisample.End(target);
+            return;
+        }
+        if (samples > 1 && !_multisample.available && !_warnedNoMultisample)
+        {
+            _warnedNoMultisample = true;
+            Debug.LogWarning("Anti-aliasing is not available with this graphics driver; the scene is drawn without it.");
+        }
+        DrawCameras(world, width, height);
+    }
+
+    public int antiAliasingSamples => QualitySettings.antiAliasing > 1 && _multisample.available ? _multisample.samples : 0;
 
     private float BlurAmount()
     {
@@ -127,6 +159,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawCameras(RenderWorld world, int width, int height)
     {
         int n = _cameras.Count;
+        drawnMeshes = culledMeshes = 0;
         if (n == 0 || !_cameras[0].clearColor) Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         for (int k = 0; k < n; k++)
         {
@@ -138,6 +171,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (n > 1) projection = RenderMath.DepthSlice(projection, 1f - 2f * (k + 1) / n, 1f - 2f * k / n);
             var t = camera.transform;
             var view = RenderMath.View(t.position, t.rotation);
+            _frustum = RenderMath.FrustumOf(view * RenderMath.Perspective(camera.fieldOfView, height > 0 ? width / (float)height : 1f, camera.nearClipPlane, camera.farClipPlane));
             DrawCamera(world, camera, view, projection);
         }
     }
@@ -212,8 +246,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var lights = world.lights;
         for (int i = 0; i < lights.Count && count < Shaders.MaxLights; i++)
         {
+            // Lights shine for every camera: a camera's culling mask picks what it draws, not what lights it.
             var l = lights[i];
-            if ((camera.cullingMask & (1 << l.gameObject.layer)) == 0) continue;
             _lightDirections[count] = Vec3.Normalized(RenderMath.Mirror(l.direction));
             _lightColors[count] = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
             count++;
@@ -236,7 +270,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawMesh(MeshRenderer r, Skylance.Platform.Material material)
     {
-        if (!_meshes.TryGet(r.meshId, out var mesh)) return;
+        if (!_meshes.TryGet(r.meshId, out var uploaded)) return;
+        var model = r.transform.localToWorldMatrix;
+        // Skip what the camera can't see: the mesh's sphere, carried by the object's matrix.
+        float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+        var centre = RenderMath.Mirror(Vector3.Transform(uploaded.centre, model));
+        if (!_frustum.Intersects(centre, uploaded.radius * scale))
+        {
+            culledMeshes++;
+            return;
+        }
+        drawnMeshes++;
+        var mesh = uploaded.mesh;
         var e = material.emissive;
         var emissive = new Vector3(e.r, e.g, e.b);
         if (emissive != _lastEmissive)
@@ -257,7 +303,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(_shader, _locVertexColor, vc, ShaderUniformDataType.Float);
         }
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.color);
-        Raylib.DrawMesh(mesh, _material, RenderMath.ToRaylib(RenderMath.MirrorMatrix(r.transform.localToWorldMatrix)));
+        Raylib.DrawMesh(mesh, _material, RenderMath.ToRaylib(RenderMath.MirrorMatrix(model)));
     }
 
     private void DrawParticles(RenderWorld world, int mask, Vector3 right, Vector3 up)
@@ -286,11 +332,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var billboards = world.billboards;
         if (billboards.Count == 0) return;
-        Rlgl.SetTexture(_spot.Id);
         for (int i = 0; i < billboards.Count; i++)
         {
             var b = billboards[i];
             if ((mask & (1 << b.gameObject.layer)) == 0 || b.color.a <= 0f) continue;
+            // A sprite with a picture shows it; otherwise a soft round spot (glows, the sun).
+            Rlgl.SetTexture((_textures.Of(b.sprite) ?? _spot).Id);
             var scale = b.transform.lossyScale;
             var half = b.size * 0.5f;
             Quad(RenderMath.Mirror(b.transform.position), right * half.X * scale.X, up * half.Y * scale.Y, ToRaylib(b.color));
@@ -356,6 +403,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _multisample.Dispose();
         _meshes.Dispose();
         if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
         if (_blurTarget.Id != 0) Raylib.UnloadRenderTexture(_blurTarget);

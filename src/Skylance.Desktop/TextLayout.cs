@@ -11,6 +11,7 @@ internal struct LaidGlyph
     public float x, top, size;
     public int run;
     public bool fauxBold;
+    public bool italic;
 }
 
 /// <summary>
@@ -53,13 +54,41 @@ internal sealed class TextLayout
     }
 }
 
+/// <summary>What laying out needs of a font: which characters it has, its glyphs' advances, and its atlas to ask for characters.</summary>
+internal interface ILayoutFace : IGlyphCoverage
+{
+    bool bold { get; }
+
+    /// <summary>The atlas is built, so <see cref="TryGlyph"/> and <see cref="AdvanceAt"/> answer.</summary>
+    bool loaded { get; }
+
+    AtlasCodepoints atlas { get; }
+
+    bool TryGlyph(int codepoint, out int glyph);
+
+    /// <summary>How far a glyph moves the pen at a font size (in the same units as the size).</summary>
+    float AdvanceAt(int glyph, float size);
+}
+
+/// <summary>The fonts a label can be laid out with, in the order they are tried.</summary>
+internal interface ILayoutFonts
+{
+    ILayoutFace this[int index] { get; }
+    IReadOnlyList<IGlyphCoverage> regularOrder { get; }
+    IReadOnlyList<IGlyphCoverage> boldOrder { get; }
+    int IndexOf(IGlyphCoverage face);
+}
+
 /// <summary>Lays labels out with the glyph metrics of the font atlases.</summary>
 internal sealed class TextLayouter
 {
     /// <summary>Line advance as a multiple of the font size.</summary>
     public const float LineHeight = 1.15f;
 
-    private readonly FontLibrary _fonts;
+    /// <summary>Width of a space as a fraction of the font size.</summary>
+    public const float SpaceWidth = 0.3f;
+
+    private readonly ILayoutFonts _fonts;
 
     // Scratch, one entry per character of the label being laid out.
     private readonly List<int> _cps = new(256);
@@ -72,7 +101,7 @@ internal sealed class TextLayouter
     private readonly List<float> _lineWidth = new(16);
     private readonly List<float> _lineSize = new(16);
 
-    public TextLayouter(FontLibrary fonts) => _fonts = fonts;
+    public TextLayouter(ILayoutFonts fonts) => _fonts = fonts;
 
     public void Build(TextLayout layout, Text text, Rect rect)
     {
@@ -87,7 +116,7 @@ internal sealed class TextLayouter
             for (int i = before; i < _cps.Count; i++) _runOf.Add(r);
         }
         if (_cps.Count == 0) return;
-        ChooseFaces(runs);
+        ChooseFaces(runs, text.font == FontCatalog.Bold.id);
 
         int size = text.fontSize;
         if (text.bestFit)
@@ -107,7 +136,8 @@ internal sealed class TextLayouter
         Place(layout, text, runs, rect, blockHeight);
     }
 
-    private void ChooseFaces(IReadOnlyList<TextRun> runs)
+    /// <summary>A font for every character; <paramref name="allBold"/> for a label that names the bold font.</summary>
+    private void ChooseFaces(IReadOnlyList<TextRun> runs, bool allBold)
     {
         _faceOf.Clear();
         var cps = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_cps);
@@ -115,7 +145,7 @@ internal sealed class TextLayouter
         int bold = -2;
         for (int i = 0; i < _cps.Count; i++)
         {
-            bool isBold = runs[_runOf[i]].bold;
+            bool isBold = allBold || runs[_runOf[i]].bold;
             var order = isBold ? _fonts.boldOrder : _fonts.regularOrder;
             int primary = regular;
             if (isBold)
@@ -137,17 +167,9 @@ internal sealed class TextLayouter
     {
         int c = _cps[i];
         var face = _fonts[_faceOf[i]];
-        float scale = size / FontFace.BaseSize;
-        if (face.loaded && face.TryGlyph(c, out int g))
-        {
-            unsafe
-            {
-                ref var font = ref face.font;
-                int adv = font.Glyphs[g].AdvanceX;
-                return (adv > 0 ? adv : font.Recs[g].Width) * scale;
-            }
-        }
-        return size * (c == ' ' ? 0.3f : 0.55f);
+        if (face.loaded && face.TryGlyph(c, out int g)) return face.AdvanceAt(g, size);
+        // Not in the atlas yet (or a space, which atlases leave out): a typical width until the next build.
+        return size * (c == ' ' ? SpaceWidth : 0.55f);
     }
 
     private static bool IsWide(int c) => c >= 0x2E80 && !(c >= 0xFF61 && c <= 0xFFDC);
@@ -271,7 +293,8 @@ internal sealed class TextLayouter
                 top = lineTop - (_lineSize[l] - s) * 0.8f,
                 size = s,
                 run = _runOf[i],
-                fauxBold = runs[_runOf[i]].bold && !face.bold,
+                fauxBold = (runs[_runOf[i]].bold || text.font == FontCatalog.Bold.id) && !face.bold,
+                italic = runs[_runOf[i]].italic,
             });
         }
     }

@@ -23,7 +23,7 @@ internal sealed unsafe class UIRenderer : IDisposable
     private readonly FontLibrary _fonts;
     private readonly TextLayouter _layouter;
     private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
-    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly TextureCache _textures;
     private readonly Rectangle[] _clips = new Rectangle[16];
     private int _clipDepth;
     private float _height;
@@ -31,9 +31,10 @@ internal sealed unsafe class UIRenderer : IDisposable
     // Shared by every node of the walk: a node is done with its components before its children run.
     private readonly List<Component> _components = new(8);
 
-    public UIRenderer(FontLibrary fonts)
+    public UIRenderer(FontLibrary fonts, TextureCache textures)
     {
         _fonts = fonts;
+        _textures = textures;
         _layouter = new TextLayouter(fonts);
     }
 
@@ -96,7 +97,8 @@ internal sealed unsafe class UIRenderer : IDisposable
 
     private void PushClip(Rect screen)
     {
-        var r = new Rectangle(MathF.Floor(screen.xMin), MathF.Floor(_height - screen.yMax), MathF.Ceiling(screen.width), MathF.Ceiling(screen.height));
+        var topLeft = ToScreen(new Vector3(screen.xMin, screen.yMax, 0f));
+        var r = new Rectangle(MathF.Floor(topLeft.X), MathF.Floor(topLeft.Y), MathF.Ceiling(screen.width), MathF.Ceiling(screen.height));
         if (_clipDepth > 0) r = Intersect(r, _clips[_clipDepth - 1]);
         if (_clipDepth < _clips.Length) _clips[_clipDepth] = r;
         _clipDepth++;
@@ -131,7 +133,7 @@ internal sealed unsafe class UIRenderer : IDisposable
         var m = rt.localToWorldMatrix;
         var rc = SceneRenderer.ToRaylib(color);
         var sprite = image.sprite;
-        Texture2D? texture = sprite?.texturePath is { } path ? TextureOf(path) : null;
+        Texture2D? texture = _textures.Of(sprite);
         bool rounded = sprite != null && texture == null;
 
         if (image.type == ImageType.Filled && image.fillMethod == FillMethod.Radial360)
@@ -143,6 +145,19 @@ internal sealed unsafe class UIRenderer : IDisposable
         if (r.width <= 0f || r.height <= 0f) return;
         if (texture is { } tex)
         {
+            // A sliced sprite keeps its border unstretched (upright elements; others stretch whole).
+            if (image.type == ImageType.Sliced && sprite!.border != default && IsUpright(m))
+            {
+                var b = sprite.border;
+                var patch = new NPatchInfo
+                {
+                    Source = new Rectangle(0, 0, tex.Width, tex.Height),
+                    Left = (int)b.X, Bottom = (int)b.Y, Right = (int)b.Z, Top = (int)b.W,
+                    Layout = NPatchLayout.NinePatch,
+                };
+                Raylib.DrawTextureNPatch(tex, patch, ScreenBox(r, m), System.Numerics.Vector2.Zero, 0f, rc);
+                return;
+            }
             TexturedQuad(tex, r, uv, m, rc);
             return;
         }
@@ -164,9 +179,9 @@ internal sealed unsafe class UIRenderer : IDisposable
     /// <summary>A local rect of an unrotated element as a raylib rectangle.</summary>
     private Rectangle ScreenBox(Rect r, Matrix4x4 m)
     {
-        var lo = Vector3.Transform(new Vector3(r.xMin, r.yMin, 0f), m);
-        var hi = Vector3.Transform(new Vector3(r.xMax, r.yMax, 0f), m);
-        return new Rectangle(lo.X, _height - hi.Y, hi.X - lo.X, hi.Y - lo.Y);
+        var bottomLeft = ToScreen(Vector3.Transform(new Vector3(r.xMin, r.yMin, 0f), m));
+        var topRight = ToScreen(Vector3.Transform(new Vector3(r.xMax, r.yMax, 0f), m));
+        return new Rectangle(bottomLeft.X, topRight.Y, topRight.X - bottomLeft.X, bottomLeft.Y - topRight.Y);
     }
 
     private void FlatQuad(Rect r, Matrix4x4 m, RColor color)
@@ -232,55 +247,37 @@ internal sealed unsafe class UIRenderer : IDisposable
 
         var c = ToScreen(Vector3.Transform(new Vector3(centre, 0f), m));
         Rlgl.SetTexture(texture?.Id ?? Raylib.GetShapesTexture().Id);
-        var prev = Outline(_angles[0]);
+        var prev = SectorPoint(centre, hw, hh, start + sweep * _angles[0], round);
         for (int i = 1; i < n; i++)
         {
-            var next = Outline(_angles[i]);
+            var next = SectorPoint(centre, hw, hh, start + sweep * _angles[i], round);
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-            FanVertex(centre, c);
-            FanVertex(prev, ToScreen(Vector3.Transform(new Vector3(prev, 0f), m)));
-            FanVertex(next, ToScreen(Vector3.Transform(new Vector3(next, 0f), m)));
+            FanVertex(r, centre, c);
+            FanVertex(r, prev, ToScreen(Vector3.Transform(new Vector3(prev, 0f), m)));
+            FanVertex(r, next, ToScreen(Vector3.Transform(new Vector3(next, 0f), m)));
             Rlgl.End();
             prev = next;
         }
         Rlgl.SetTexture(0);
-
-        Vector2 Outline(float along)
-        {
-            float a = (start + sweep * along) * MathF.PI / 180f;
-            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            if (round) return centre + new Vector2(dir.X * hw, dir.Y * hh);
-            float tx = MathF.Abs(dir.X) > 1e-6f ? hw / MathF.Abs(dir.X) : float.MaxValue;
-            float ty = MathF.Abs(dir.Y) > 1e-6f ? hh / MathF.Abs(dir.Y) : float.MaxValue;
-            return centre + dir * MathF.Min(tx, ty);
-        }
-
-        void FanVertex(Vector2 local, Vector2 screen)
-        {
-            Rlgl.TexCoord2f((local.X - r.xMin) / r.width, 1f - (local.Y - r.yMin) / r.height);
-            Rlgl.Vertex2f(screen.X, screen.Y);
-        }
     }
 
-    private Texture2D? TextureOf(string path)
+    /// <summary>The point of a slice's outline at an angle: on the ellipse inside the rect, or on the rect itself.</summary>
+    private static Vector2 SectorPoint(Vector2 centre, float hw, float hh, float degrees, bool round)
     {
-        if (_textures.TryGetValue(path, out var known)) return known;
-        var full = Path.IsPathRooted(path) ? path : Path.Combine(Resources.Root, path);
-        Texture2D? tex = null;
-        if (File.Exists(full))
-        {
-            var loaded = Raylib.LoadTexture(full);
-            if (loaded.Id != 0)
-            {
-                Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
-                tex = loaded;
-            }
-        }
-        if (tex == null) Debug.LogWarning($"Sprite picture {path} is missing; the sprite is drawn as a plain shape.");
-        _textures[path] = tex;
-        return tex;
+        float a = degrees * MathF.PI / 180f;
+        var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        if (round) return centre + new Vector2(dir.X * hw, dir.Y * hh);
+        float tx = MathF.Abs(dir.X) > 1e-6f ? hw / MathF.Abs(dir.X) : float.MaxValue;
+        float ty = MathF.Abs(dir.Y) > 1e-6f ? hh / MathF.Abs(dir.Y) : float.MaxValue;
+        return centre + dir * MathF.Min(tx, ty);
+    }
+
+    private static void FanVertex(Rect r, Vector2 local, Vector2 screen)
+    {
+        Rlgl.TexCoord2f((local.X - r.xMin) / r.width, 1f - (local.Y - r.yMin) / r.height);
+        Rlgl.Vertex2f(screen.X, screen.Y);
     }
 
     // ---- Text ----
@@ -316,8 +313,7 @@ internal sealed unsafe class UIRenderer : IDisposable
         var baseColor = text.color * text.tint;
         if (groupAlpha <= 0.002f) return;
         var m = rt.localToWorldMatrix;
-        float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
-        float rotation = -MathF.Atan2(m.M12, m.M11) * 180f / MathF.PI;
+        float sx = new Vector2(m.M11, m.M12).Length();
         var runs = text.runs;
 
         if (text.hasOutline)
@@ -326,7 +322,7 @@ internal sealed unsafe class UIRenderer : IDisposable
             var outline = SceneRenderer.ToRaylib(oc with { a = oc.a * baseColor.a * groupAlpha });
             float w = text.outlineWidth * sx;
             foreach (var d in OutlineDirections)
-                for (int i = 0; i < layout.glyphs.Count; i++) DrawGlyph(layout.glyphs[i], m, sx, sy, rotation, d * w, outline);
+                for (int i = 0; i < layout.glyphs.Count; i++) DrawGlyph(layout.glyphs[i], m, d * w, outline);
         }
         for (int i = 0; i < layout.glyphs.Count; i++)
         {
@@ -334,36 +330,63 @@ internal sealed unsafe class UIRenderer : IDisposable
             var own = runs[g.run].color ?? text.color;
             var c = own * text.tint;
             var rc = SceneRenderer.ToRaylib(c with { a = c.a * groupAlpha });
-            DrawGlyph(g, m, sx, sy, rotation, Vector2.Zero, rc);
+            DrawGlyph(g, m, Vector2.Zero, rc);
         }
+        Rlgl.SetTexture(0);
     }
 
-    private void DrawGlyph(in LaidGlyph g, Matrix4x4 m, float sx, float sy, float rotation, Vector2 offset, RColor color)
+    /// <summary>How far italic glyphs lean: horizontal shift per unit of height above the baseline.</summary>
+    private const float ItalicLean = 0.2f;
+
+    /// <summary>
+    /// One glyph as a textured quad whose corners go through the label's matrix, so rotated and
+    /// scaled labels draw right; italics lean the quad, faux bold draws it twice a little apart.
+    /// </summary>
+    private void DrawGlyph(in LaidGlyph g, Matrix4x4 m, Vector2 offset, RColor color)
     {
         var face = _fonts[g.face];
         if (!face.loaded) return;
         ref var font = ref face.font;
         if ((uint)g.glyph >= (uint)font.GlyphCount) return;
-        float scale = g.size / FontFace.BaseSize;
+        float scale = g.size / FontAtlas.BaseSize;
         var rec = font.Recs[g.glyph];
         var info = font.Glyphs[g.glyph];
         int pad = font.GlyphPadding;
-        var corner = new Vector3(g.x + (info.OffsetX - pad) * scale, g.top - (info.OffsetY - pad) * scale, 0f);
-        var at = ToScreen(Vector3.Transform(corner, m)) + offset;
-        var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-        var dest = new Rectangle(at.X, at.Y, source.Width * scale * sx, source.Height * scale * sy);
-        Raylib.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, rotation, color);
+        float x0 = g.x + (info.OffsetX - pad) * scale, x1 = x0 + (rec.Width + 2 * pad) * scale;
+        float top = g.top - (info.OffsetY - pad) * scale, bottom = top - (rec.Height + 2 * pad) * scale;
+        float baseline = g.top - g.size * 0.8f;
+        float leanTop = g.italic ? (top - baseline) * ItalicLean : 0f, leanBottom = g.italic ? (bottom - baseline) * ItalicLean : 0f;
+        var tl = ToScreen(Vector3.Transform(new Vector3(x0 + leanTop, top, 0f), m)) + offset;
+        var tr = ToScreen(Vector3.Transform(new Vector3(x1 + leanTop, top, 0f), m)) + offset;
+        var bl = ToScreen(Vector3.Transform(new Vector3(x0 + leanBottom, bottom, 0f), m)) + offset;
+        var br = ToScreen(Vector3.Transform(new Vector3(x1 + leanBottom, bottom, 0f), m)) + offset;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        float u0 = (rec.X - pad) / tw, u1 = (rec.X + rec.Width + pad) / tw;
+        float v0 = (rec.Y - pad) / th, v1 = (rec.Y + rec.Height + pad) / th;
+        Rlgl.SetTexture(font.Texture.Id);
+        GlyphQuad(tl, bl, br, tr, u0, v0, u1, v1, color, Vector2.Zero);
         if (g.fauxBold)
         {
-            dest.X += MathF.Max(1f, g.size * 0.04f * sx);
-            Raylib.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, rotation, color);
+            var right = tr - tl;
+            float length = right.Length();
+            var nudge = length > 1e-4f ? right / length * MathF.Max(1f, g.size * 0.04f * (right.Length() / MathF.Max(x1 - x0, 1e-4f))) : Vector2.UnitX;
+            GlyphQuad(tl, bl, br, tr, u0, v0, u1, v1, color, nudge);
         }
+    }
+
+    private static void GlyphQuad(Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, RColor color, Vector2 shift)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X + shift.X, tl.Y + shift.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X + shift.X, bl.Y + shift.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X + shift.X, br.Y + shift.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X + shift.X, tr.Y + shift.Y);
+        Rlgl.End();
     }
 
     public void Dispose()
     {
-        foreach (var t in _textures.Values)
-            if (t is { } tex) Raylib.UnloadTexture(tex);
-        _textures.Clear();
     }
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Raylib_cs;
-using Skylance.Core;
 using Skylance.Platform;
 using Debug = Skylance.Platform.Debug;
 
@@ -18,10 +17,11 @@ public static class WindowHost
     /// <summary>Drawn frames left out of <c>--fps-report</c>: the first ones compile shaders and bake fonts.</summary>
     private const int WarmUpFrames = 10;
 
-    public static int Run(GameOptions options) => Run(options, options.Boot);
-
-    /// <summary>Runs a window around whatever <paramref name="boot"/> builds in the engine (the game, or a check's own scene).</summary>
-    public static int Run(GameOptions options, Action<Engine> boot)
+    /// <summary>
+    /// Runs the game in a window; or, with <paramref name="boot"/>, whatever that builds in the
+    /// engine instead (a check's own scene).
+    /// </summary>
+    public static int Run(GameOptions options, Action<Engine>? boot = null)
     {
         ConsoleLogSink? stdout = null;
         if (options.logStdout) Debug.AddSink(stdout = new ConsoleLogSink());
@@ -31,6 +31,7 @@ public static class WindowHost
         SceneRenderer? scene = null;
         UIRenderer? ui = null;
         FontLibrary? fonts = null;
+        TextureCache? textures = null;
         bool window = false;
         try
         {
@@ -38,13 +39,14 @@ public static class WindowHost
             engine = new Engine(seed);
             storage = GameStorage.Open(DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable));
 
-            // raylib sets multisampling up with the window, so the effects switch stored by the
-            // last run decides it; a change made while playing shows from the next start.
-            bool effects = PlayerPrefs.GetInt(SettingsManager.ENABLE_EFFECTS, 0) == 1;
-            int windowSamples = effects ? SettingsManager.EffectsAntiAliasing : 0;
+            // The window itself is never multisampled: anti-aliasing is an off-screen picture of the
+            // scene (see MultisampleTarget), so the settings can switch it while the game runs.
             var flags = ConfigFlags.ResizableWindow;
             if (!options.fpsReport) flags |= ConfigFlags.VSyncHint;
-            if (windowSamples > 0) flags |= ConfigFlags.Msaa4xHint;
+            // raylib crashes the process when it opens a window without a display to put it on.
+            if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+                && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+                throw new InvalidOperationException("There is no display to open the game window on (DISPLAY is not set); run under xvfb-run or with --headless");
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(1280, 720, Application.productName);
@@ -56,36 +58,43 @@ public static class WindowHost
             audio = RaylibAudioBackend.TryOpen();
             if (audio != null) Audio.backend = audio;
             fonts = FontLibrary.Load();
-            scene = new SceneRenderer();
-            ui = new UIRenderer(fonts);
+            textures = new TextureCache();
+            scene = new SceneRenderer(textures);
+            ui = new UIRenderer(fonts, textures);
             var input = new RaylibInput();
             engine.GetModule<InputModule>().source = input.Fill;
             var screenshots = new ScreenshotWriter(storage.folder);
+            ScreenCapture.capture = screenshots.Request;
 
-            boot(engine);
+            if (boot != null) boot(engine);
+            else
+            {
+                GameBoot.Boot(engine);
+                QuickStart.Launch(engine, options.mode, options.map, options.autopilot, seed);
+                options.StartFlightTest(engine);
+            }
 
+            // Ctrl+C in the terminal closes the game like the window's close button.
+            bool interrupted = false;
+            ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; interrupted = true; };
+            Console.CancelKeyPress += onCancel;
             var clock = new FrameClock(Time.fixedStep);
             var stats = new FrameStats();
             var watch = Stopwatch.StartNew();
             double previous = 0;
-            long steps = 0, frames = 0;
-            bool warnedSamples = false;
-            while (!Raylib.WindowShouldClose() && !Application.quitRequested)
+            long steps = 0, frames = 0, allocatedAtStart = 0;
+            while (!Raylib.WindowShouldClose() && !Application.quitRequested && !interrupted)
             {
                 double now = watch.Elapsed.TotalSeconds;
                 double elapsed = now - previous;
                 previous = now;
+                if (frames == WarmUpFrames + 1) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
                 if (frames++ > WarmUpFrames) stats.AddFrame(elapsed * 1000.0);
 
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 bool minimised = Raylib.IsWindowMinimized();
                 Application.SetPaused(minimised);
                 Application.SetFocus(Raylib.IsWindowFocused());
-                if (!warnedSamples && QualitySettings.antiAliasing != windowSamples)
-                {
-                    warnedSamples = true;
-                    Debug.Log("Anti-aliasing changes take effect at the next start.");
-                }
 
                 input.Collect();
                 int due = clock.Advance(elapsed);
@@ -100,10 +109,14 @@ public static class WindowHost
                 bool done = options.frames is int max && steps >= max;
 
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                long drawStart = GC.GetAllocatedBytesForCurrentThread();
                 Raylib.BeginDrawing();
                 scene.Draw(width, height);
                 ui.Draw(width, height, now);
-                if (Raylib.IsKeyDown(KeyboardKey.K)) screenshots.WriteTimestamped();
+                if (frames > WarmUpFrames + 1) stats.drawingAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - drawStart;
+                screenshots.WriteRequested();
+                // K held: a picture a frame, unless the game's own screenshot aid is in the scene and does it.
+                if (Raylib.IsKeyDown(KeyboardKey.K) && EngineObject.FindObjectOfType<Skylance.Flight.TakeScreenshot>() == null) screenshots.WriteTimestamped();
                 if (done && options.screenshot != null) screenshots.Write(options.screenshot);
                 Raylib.EndDrawing();
                 if (done) break;
@@ -122,8 +135,13 @@ public static class WindowHost
                 Raylib.EndDrawing();
             }
             screenshots.Finish();
+            Console.CancelKeyPress -= onCancel;
             Debug.Log($"Stopped after {steps} steps and {frames} frames ({watch.Elapsed.TotalMilliseconds:F0} ms).");
-            if (options.fpsReport) Console.WriteLine(stats.Report());
+            if (options.fpsReport)
+            {
+                stats.allocatedBytes = frames > WarmUpFrames + 1 ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart : 0;
+                Console.WriteLine(stats.Report());
+            }
             // A scripted run (--frames) fails on any error the engine caught; a player closing the window does not.
             return options.frames != null && engine.exceptionCount > 0 ? 1 : 0;
         }
@@ -135,6 +153,7 @@ public static class WindowHost
         }
         finally
         {
+            ScreenCapture.capture = null;
             if (audio != null)
             {
                 if (engine != null && Engine.Current == engine) Audio.backend = SilentAudioBackend.instance;
@@ -143,6 +162,7 @@ public static class WindowHost
             ui?.Dispose();
             fonts?.Dispose();
             scene?.Dispose();
+            textures?.Dispose();
             if (window) Raylib.CloseWindow();
             engine?.Dispose();
             storage?.Dispose();
@@ -152,10 +172,10 @@ public static class WindowHost
 }
 
 /// <summary>
-/// Pictures of the window: the <c>--screenshot</c> file, and with K held one picture per frame in
-/// the data folder's screenshots/, named by the local time to the millisecond so they sort. The
-/// PNG is written off the main thread; a frame that comes while the last one is still being
-/// written is skipped.
+/// Pictures of the window: the <c>--screenshot</c> file; with K held one picture per frame in the
+/// data folder's screenshots/, named by the local time to the millisecond so they sort; and the
+/// pictures the game asks for through <see cref="ScreenCapture"/>. Those PNGs are written off the
+/// main thread, and a frame that comes while the last one is still being written is skipped.
 /// </summary>
 internal sealed class ScreenshotWriter
 {
@@ -168,6 +188,22 @@ internal sealed class ScreenshotWriter
     public static string TimestampedName(DateTime local) => $"Screenshot{local:yyyyMMdd-HHmmss-fff}.png";
 
     public bool wrote(string path) => _written.Contains(Path.GetFullPath(path));
+
+    private readonly List<string> _requested = new(2);
+
+    /// <summary>What the game asks for (<see cref="ScreenCapture"/>): written at the end of the next drawn frame.</summary>
+    public void Request(string path)
+    {
+        if (!_requested.Contains(path)) _requested.Add(path);
+    }
+
+    /// <summary>Writes the pictures the game asked for since the last frame (call before the frame ends).</summary>
+    public void WriteRequested()
+    {
+        if (_requested.Count == 0) return;
+        foreach (var path in _requested) WriteInBackground(path);
+        _requested.Clear();
+    }
 
     /// <summary>Writes the frame drawn so far (call before the frame ends) to <paramref name="path"/> and waits for it.</summary>
     public void Write(string path)
@@ -187,8 +223,15 @@ internal sealed class ScreenshotWriter
     {
         if (!_pending.IsCompleted) return;
         Directory.CreateDirectory(_folder);
-        var path = Path.Combine(_folder, TimestampedName(DateTime.Now));
-        if (File.Exists(path)) return;
+        WriteInBackground(Path.Combine(_folder, TimestampedName(DateTime.Now)));
+    }
+
+    /// <summary>Takes the frame drawn so far and writes it on a worker; skipped while the last picture is still being written.</summary>
+    private void WriteInBackground(string path)
+    {
+        if (!_pending.IsCompleted || File.Exists(path)) return;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var image = Raylib.LoadImageFromScreen();
         _pending = Task.Run(() =>
         {

@@ -8,19 +8,26 @@ using Skylance.Platform;
 //   mirror FILE [options]   red cube at +X, blue at -X, green above, camera looking along +Z:
 //                           the picture must show red right, blue left, green on top
 //   picture FILE            the file is a PNG that is not one flat colour
+//   size FILE W H           the file is a PNG of W×H pixels
 //   empty [options]         a camera and nothing else (frame-rate figures with --fps-report)
 //   startup [options]       the real start-up scene, held there (title, progress bar)
 //   loading [options]       the start-up scene with the loading view shown over it
 //   showcase [options]      lit shapes, fog, particles, a trail, billboards and motion blur
-// The options are the game's own (--frames, --screenshot, --data-dir, --fps-report...).
+//   crowd [options]         300 lit meshes along a corridor in fog, a sun and four smoke emitters
+//   languages [options]     a few lines of every shipped language file, one language a row
+//   audio [options]         a looping engine sound, one-shots, pauses, volume, pitch and loop changes
+//                           on whatever sound device the machine has (ALSA's null device will do)
+// The options are the game's own (--frames, --screenshot, --data-dir, --fps-report...), and
+// --aa N for anti-aliasing samples.
 if (args.Length == 0)
 {
-    Console.Error.WriteLine("Usage: Skylance.RenderProbe mirror|picture|empty|startup|loading|showcase [FILE] [game options]");
+    Console.Error.WriteLine("Usage: Skylance.RenderProbe mirror|picture|size|empty|startup|loading|showcase [FILE] [game options]");
     return 2;
 }
 
 string mode = args[0];
 if (mode == "picture") return Checks.Picture(args.Length > 1 ? args[1] : "");
+if (mode == "size") return args.Length == 4 ? Checks.Size(args[1], int.Parse(args[2]), int.Parse(args[3])) : 2;
 
 var rest = args.Skip(1).ToList();
 string? mirrorShot = null;
@@ -29,6 +36,14 @@ if (mode == "mirror")
     if (rest.Count == 0) { Console.Error.WriteLine("mirror needs a file name"); return 2; }
     mirrorShot = rest[0];
     rest = ["--frames", "3", "--screenshot", mirrorShot, .. rest.Skip(1)];
+}
+// --aa N: anti-aliasing samples for the scene (what the effects setting switches in the game).
+int aa = 0;
+int aaAt = rest.IndexOf("--aa");
+if (aaAt >= 0 && aaAt + 1 < rest.Count)
+{
+    aa = int.Parse(rest[aaAt + 1]);
+    rest.RemoveRange(aaAt, 2);
 }
 var options = GameOptions.Parse(rest, out var error);
 if (options == null)
@@ -43,9 +58,16 @@ Action<Engine> boot = mode switch
     "startup" => e => Scenes.HeldStartup(e, showLoading: false),
     "loading" => e => Scenes.HeldStartup(e, showLoading: true),
     "showcase" => Scenes.Showcase,
+    "audio" => Scenes.Audio,
+    "languages" => Scenes.Languages,
+    "crowd" => Scenes.Crowd,
     _ => throw new ArgumentException($"Unknown mode {mode}"),
 };
-int code = WindowHost.Run(options, boot);
+int code = WindowHost.Run(options, e =>
+{
+    boot(e);
+    if (aa > 0) QualitySettings.antiAliasing = aa;
+});
 if (code != 0 || mirrorShot == null) return code;
 return Checks.Mirror(mirrorShot);
 
@@ -99,6 +121,23 @@ static class Scenes
         cam.backgroundColor = RenderSettings.fogColor;
         camera.AddComponent<MotionBlur>().amount = 0.4f;
 
+        // An overlay camera draws a marker in front of the scene without clearing its picture.
+        const int overlayLayer = 5;
+        cam.cullingMask = ~(1 << overlayLayer);
+        var overlay = new GameObject("OverlayCamera");
+        overlay.transform.position = new Vector3(0, 100, 0);
+        var overlayCam = overlay.AddComponent<Camera>();
+        overlayCam.clearColor = false;
+        overlayCam.depth = 1;
+        overlayCam.cullingMask = 1 << overlayLayer;
+        var marker = Cube("Marker", new Vector3(2.2f, 100.8f, 5f), new Color(1f, 0.85f, 0.1f), lit: true, mesh: Meshes.Sphere);
+        marker.gameObject.layer = overlayLayer;
+        marker.transform.localScale = Vector3.One * 0.6f;
+        // Far behind the scene's camera view, but the overlay camera's picture lies over everything before it.
+        var hidden = Cube("Behind", new Vector3(-2.2f, 100.8f, 5f), new Color(0.1f, 1f, 0.9f), lit: true);
+        hidden.gameObject.layer = overlayLayer;
+        hidden.transform.localScale = Vector3.One * 0.6f;
+
         var sun = new GameObject("Sun");
         sun.transform.rotation = Quat.Euler(50, -30, 0);
         sun.AddComponent<Light>().intensity = 1.1f;
@@ -137,10 +176,30 @@ static class Scenes
         glow.GetComponent<Billboard>()!.color = new Color(1f, 0.95f, 0.7f, 0.9f);
 
         var canvas = UI.CreateCanvas("Hud");
-        var label = UI.CreateText("Label", canvas.transform, new Vector2(1200, 100), "Showcase <color=#FFB020>fog</color> · <b>Русский</b> · 日本語 · 한국어", 48);
+        var label = UI.CreateText("Label", canvas.transform, new Vector2(1200, 100), "Showcase <color=#FFB020>fog</color> · <b>Русский</b> · <i>italic</i> · 日本語 · 한국어", 48);
         UI.Place(label.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(1600, 100));
         label.alignment = TextAnchor.UpperCenter;
         label.outlineWidth = 2f;
+        var tilted = UI.CreateText("Tilted", canvas.transform, new Vector2(500, 80), "<b>SCORE</b> 12 345", 44);
+        UI.Place(tilted.rectTransform!, new Vector2(1f, 1f), new Vector2(-60, -160), new Vector2(500, 80));
+        tilted.transform.localRotation = Quat.Euler(0, 0, 12);
+        tilted.color = new Color(1f, 0.9f, 0.3f);
+        // A scroll view: the list is taller than its viewport, which cuts it off.
+        var view = UI.CreateImage("List", canvas.transform, new Vector2(360, 300), new Color(0f, 0f, 0f, 0.45f));
+        UI.Place(view.rectTransform!, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(360, 300));
+        view.gameObject.AddComponent<RectMask>();
+        var content = UI.CreateElement("Content", view.transform).GetRectTransform();
+        UI.Place(content, new Vector2(0.5f, 1f), new Vector2(0, 40), new Vector2(340, 600));
+        for (int i = 0; i < 8; i++)
+        {
+            var row = UI.CreateImage($"Row {i}", content, new Vector2(320, 64), i % 2 == 0 ? new Color(0.2f, 0.5f, 0.9f) : new Color(0.9f, 0.5f, 0.2f), new Sprite("row"));
+            UI.Place(row.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0, -10 - i * 74), new Vector2(320, 64));
+            var t = UI.CreateText("Label", row.transform, new Vector2(320, 64), $"Mission {i + 1}", 34);
+            UI.Stretch(t.rectTransform!);
+        }
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.content = content;
+        scroll.horizontal = false;
         var ring = UI.CreateImage("Cooldown", canvas.transform, new Vector2(140, 140), new Color(1, 1, 1, 0.8f), new Sprite("ring"));
         UI.Place(ring.rectTransform!, new Vector2(1, 0), new Vector2(-40, 40), new Vector2(140, 140));
         ring.type = ImageType.Filled;
@@ -151,6 +210,128 @@ static class Scenes
         button.GetComponent<Image>()!.color = new Color(0.9f, 0.3f, 0.2f, 0.9f);
         var caption = UI.CreateText("Caption", button.transform, new Vector2(260, 90), "FIRE (Space)", 36);
         UI.Stretch(caption.rectTransform!);
+        button.shortcut = KeyCode.Space;
+        button.onClick.AddListener(() => Debug.Log("Fire pressed"));
+        Application.focusChanged += focused => Debug.Log($"Focus {(focused ? "gained" : "lost")}");
+        canvas.gameObject.AddComponent<InputEcho>();
+    }
+
+    /// <summary>Logs what the input snapshot saw, so a scripted session can check the devices reach the game.</summary>
+    private sealed class InputEcho : Component
+    {
+        protected override void Update()
+        {
+            var s = Input.snapshot;
+            foreach (var k in s.keysPressed) Debug.Log($"Key down {k}");
+            foreach (var k in s.keysReleased) Debug.Log($"Key up {k}");
+            foreach (var p in s.pointers)
+                if (p.phase is PointerPhase.Began or PointerPhase.Ended) Debug.Log($"Pointer {p.id} {p.phase} at {p.position.X:F0},{p.position.Y:F0}");
+            if (s.scrollDelta != Vector2.Zero) Debug.Log($"Wheel {s.scrollDelta.Y}");
+        }
+    }
+
+    public static void Crowd(Engine engine)
+    {
+        RenderSettings.Reset();
+        RenderSettings.fog = true;
+        RenderSettings.fogStartDistance = 50f;
+        RenderSettings.fogEndDistance = 600f;
+        var camera = new GameObject("Camera");
+        camera.transform.position = new Vector3(0, 6, -20);
+        camera.transform.rotation = Quat.Euler(8, 0, 0);
+        camera.AddComponent<Camera>().backgroundColor = RenderSettings.fogColor;
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = Quat.Euler(45, 30, 0);
+        sun.AddComponent<Light>();
+        string[] shapes = { Meshes.Cube, Meshes.Sphere, Meshes.Cylinder, Meshes.Cone };
+        for (int i = 0; i < 300; i++)
+        {
+            var go = new GameObject($"Thing {i}");
+            go.transform.position = new Vector3((i % 7 - 3) * 6f, (i % 3) * 3f, (i / 7) * 12f);
+            go.transform.rotation = Quat.Euler(i * 7 % 360, i * 13 % 360, 0);
+            go.transform.localScale = Vector3.One * (1.5f + i % 4);
+            var r = go.AddComponent<MeshRenderer>();
+            r.meshId = shapes[i % shapes.Length];
+            r.material = new Material(new Color(0.3f + (i % 5) * 0.15f, 0.4f + (i % 3) * 0.2f, 0.5f + (i % 2) * 0.3f));
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            var smoke = new GameObject($"Smoke {i}");
+            smoke.transform.position = new Vector3(i * 4 - 6, 0, 10 + i * 8);
+            smoke.transform.rotation = Quat.Euler(-80, 0, 0);
+            var e = smoke.AddComponent<ParticleEmitter>();
+            e.rate = 60;
+            e.lifetime = 2f;
+            e.startSpeed = 4;
+            e.maxParticles = 200;
+            e.startColor = new Color(0.8f, 0.8f, 0.8f, 0.6f);
+        }
+    }
+
+    public static void Languages(Engine engine)
+    {
+        new GameObject("Camera").AddComponent<Camera>().backgroundColor = new Color(0.08f, 0.1f, 0.16f);
+        var canvas = UI.CreateCanvas("Languages");
+        var files = Directory.GetFiles(Path.Combine(Resources.Root, "localization"), "*.json").OrderBy(f => f, StringComparer.Ordinal).ToArray();
+        string[] keys = { "LanguageName", "FreeFlight", "Pursuit", "Survival", "DesertGameScene" };
+        for (int i = 0; i < files.Length; i++)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(files[i]));
+            var values = new Dictionary<string, string>();
+            foreach (var item in doc.RootElement.GetProperty("items").EnumerateArray())
+                values[item.GetProperty("key").GetString()!] = item.GetProperty("value").GetString()!;
+            var line = string.Join("  ·  ", keys.Where(values.ContainsKey).Select(k => values[k]));
+            var text = UI.CreateText(Path.GetFileNameWithoutExtension(files[i]), canvas.transform, new Vector2(1800, 90),
+                $"<color=#FFB020>{Path.GetFileNameWithoutExtension(files[i])}</color>  {line}", 46, TextAnchor.MiddleLeft);
+            UI.Place(text.rectTransform!, new Vector2(0f, 1f), new Vector2(60, -30 - i * 100), new Vector2(1800, 90));
+        }
+    }
+
+    public static void Audio(Engine engine)
+    {
+        new GameObject("Camera").AddComponent<Camera>().backgroundColor = Color.black;
+        var go = new GameObject("Speaker");
+        var engineSound = go.AddComponent<AudioSource>();
+        engineSound.clip = ClipSynth.Loop("engine", Waveform.Saw, 110f, 0.5f, 0.3f);
+        engineSound.loop = true;
+        engineSound.outputGroup = AudioMixer.MusicGroup;
+        engineSound.Play();
+        go.AddComponent<AudioScript>().source = engineSound;
+    }
+
+    /// <summary>Walks a source through everything the backend must follow, one change every few steps.</summary>
+    private sealed class AudioScript : Component
+    {
+        public AudioSource source = null!;
+        private readonly AudioClip _blip = ClipSynth.Tone("blip", Waveform.Square, 880f, 0.08f, 0.4f);
+        private readonly AudioClip _once = ClipSynth.Tone("once", Waveform.Sine, 440f, 0.3f, 0.4f);
+        private int _step;
+
+        protected override void Update()
+        {
+            _step++;
+            switch (_step)
+            {
+                case 10: source.PlayOneShot(_blip); source.PlayOneShot(_blip, 0.5f); break;
+                case 20: source.pitch = 1.5f; break;
+                case 30: source.volume = 0.4f; break;
+                case 40: Skylance.Platform.Audio.mixer.SetFloat(AudioMixer.MusicVolume, -20f); break;
+                case 50: AudioListener.pause = true; source.PlayOneShot(_blip); break;
+                case 70: AudioListener.pause = false; break;
+                case 80: source.mute = true; break;
+                case 90: source.mute = false; source.Pause(); break;
+                case 100: source.UnPause(); break;
+                case 110: source.loop = false; break;
+                case 150: source.loop = true; source.Play(); break;
+                case 160: source.Stop(); break;
+                case 170: source.clip = _once; source.loop = false; source.Play(); break;
+                case 180: source.loop = true; break;
+                case 230:
+                    source.Stop();
+                    Debug.Log($"Audio script done: playing {source.isPlaying}, one-shots {Skylance.Platform.Audio.module.oneShotCount}");
+                    break;
+            }
+        }
     }
 
     private sealed class Spin : Component
@@ -177,6 +358,14 @@ static class Checks
         double deviation = png.GreyDeviation();
         Console.WriteLine($"picture {path}: {png.width}x{png.height}, grey deviation {deviation:F4}");
         return deviation < 0.005 ? Fail("the picture is one flat colour") : 0;
+    }
+
+    public static int Size(string path, int width, int height)
+    {
+        if (!File.Exists(path)) return Fail($"no picture at '{path}'");
+        var png = PngPicture.Load(path);
+        Console.WriteLine($"picture {path}: {png.width}x{png.height}");
+        return png.width == width && png.height == height ? 0 : Fail($"the picture is not {width}x{height}");
     }
 
     public static int Mirror(string path)

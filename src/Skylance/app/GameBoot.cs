@@ -14,6 +14,7 @@ public static class GameBoot
         engine.scenes.Register(Modes.GameScenesManager.HangarScene, Content.StartupScene.BuildHangar);
         JetModels.RegisterAll();
         Maps.Register(engine.scenes);
+        engine.scenes.Register(AccelerometerTestScene.Name, AccelerometerTestScene.Build);
         engine.scenes.LoadScene(StartupScene);
     }
 }

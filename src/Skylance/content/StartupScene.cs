@@ -25,8 +25,12 @@ public static class StartupScene
         var scenes = root.AddComponent<GameScenesManager>();
         scenes._availableScenes = new List<string> { GameScenesManager.HangarScene };
         scenes._availableScenes.AddRange(GameScenes);
-        root.AddComponent<GameInstancesManager>();
-        root.AddComponent<GameplayManager>();
+        var instances = root.AddComponent<GameInstancesManager>();
+        instances.playersJetsPrefabs = JetTemplates.Prefabs();
+        instances.cameraPrefab = CameraRig.Template;
+        instances.destroyCollider = JetTriggerTemplates.Destroyer;
+        instances.flaresCollider = JetTriggerTemplates.Flares;
+        root.AddComponent<GameplayManager>().gameModes = GameModeTemplates.Table();
         root.AddComponent<PurchasesManager>().pricesList = JetCatalogue.Prices();
         root.AddComponent<LocalizationManager>();
         root.AddComponent<SettingsManager>();

@@ -114,8 +114,11 @@ public sealed class FontFileTests
     [InlineData("DroidSansFallbackFull.ttf", '한', false)]
     [InlineData("DroidSansFallbackFull.ttf", 'A', false)]
     [InlineData("NanumSquareR.ttf", '한', true)]
-    [InlineData("NanumSquareR.ttf", '힣', true)]
+    [InlineData("NanumSquareR.ttf", '힣', false)]  // mapped, but its glyph is empty
+    [InlineData("NanumSquareR.ttf", '설', true)]
     [InlineData("NanumSquareR.ttf", 'A', true)]
+    [InlineData("NanumSquareR.ttf", '中', false)]   // mapped, but to an empty glyph
+    [InlineData("NanumSquareR.ttf", '日', false)]
     public void The_character_map_reader_knows_what_each_font_has(string file, char character, bool covered)
     {
         var map = TrueTypeCmap.Load(Path.Combine(FontCatalog.FolderPath, file));

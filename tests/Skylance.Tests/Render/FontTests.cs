@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Skylance.Desktop;
+using Skylance.Platform;
 
 namespace Skylance.Tests.Render;
 
@@ -28,6 +29,7 @@ public class FontTests
     [InlineData("Lv 3 설정", 2)]         // only the Korean font has both
     [InlineData("ミッション 5", -1)]      // no one font: each character goes to the first that has it
     [InlineData("Line one\nline two", 0)]
+    [InlineData("設定\u3000ミッション", 1)]     // an ideographic space needs no glyph
     public void Each_text_takes_the_first_font_that_has_all_its_characters(string text, int font)
     {
         var cps = new List<int>();
@@ -72,20 +74,20 @@ public class FontTests
     }
 
     [Fact]
-    public void The_character_map_is_read_from_format_4_and_format_12_and_empty_glyphs_do_not_count()
+    public void A_character_mapped_to_an_empty_glyph_is_not_covered()
     {
         // Glyphs 1..5 have outlines, glyph 6 is empty. Format 4: 'A'..'C' by delta, 'a'..'b' through
         // the glyph array (the second maps to the empty glyph). Format 12: U+1F600..U+1F601 → glyphs 4, 5.
         var font = BuildFont(glyphCount: 7, emptyGlyph: 6);
-        var coverage = FontCoverage.Read(font);
-        Assert.True(coverage.Has('A') && coverage.Has('B') && coverage.Has('C'));
-        Assert.True(coverage.Has('a'));
-        Assert.False(coverage.Has('b'));
-        Assert.True(coverage.Has(0x1F600) && coverage.Has(0x1F601));
-        Assert.False(coverage.Has('D'));
-        Assert.Equal(6, coverage.count);
+        var coverage = TrueTypeCmap.Read(font);
+        Assert.True(coverage.Covers('A') && coverage.Covers('B') && coverage.Covers('C'));
+        Assert.True(coverage.Covers('a'));
+        Assert.False(coverage.Covers('b'));
+        Assert.True(coverage.Covers(0x1F600) && coverage.Covers(0x1F601));
+        Assert.False(coverage.Covers('D'));
+        Assert.Equal(6, coverage.Count);
 
-        Assert.Equal(0, FontCoverage.Read(font.AsSpan(0, 40)).count);   // cut short: nothing, no throw
+        Assert.Throws<FormatException>(() => TrueTypeCmap.Read(font.AsSpan(0, 100)));
     }
 
     /// <summary>A font with just the tables the coverage reader looks at: head, maxp, loca, glyf and cmap.</summary>

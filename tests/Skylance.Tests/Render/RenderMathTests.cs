@@ -88,6 +88,35 @@ public class RenderMathTests
     }
 
     [Theory]
+    // game-space centre, radius, seen
+    [InlineData(0f, 0f, 10f, 0.5f, true)]
+    [InlineData(0f, 0f, -10f, 0.5f, false)]      // behind
+    [InlineData(0f, 0f, 0.1f, 0.1f, false)]      // before the near plane
+    [InlineData(0f, 0f, 0.1f, 0.5f, true)]       // reaching past it
+    [InlineData(0f, 0f, 1200f, 1f, false)]       // beyond the far plane
+    [InlineData(30f, 0f, 10f, 1f, false)]        // far off to the right
+    [InlineData(-30f, 0f, 10f, 1f, false)]       // and to the left
+    [InlineData(0f, 20f, 10f, 1f, false)]        // above
+    [InlineData(9f, 0f, 10f, 2f, true)]          // past the right edge but overlapping it
+    public void The_frustum_keeps_spheres_the_camera_can_see(float x, float y, float z, float radius, bool seen)
+    {
+        var vp = RenderMath.View(Vector3.Zero, Quaternion.Identity) * RenderMath.Perspective(60f, W / H, 0.3f, 1000f);
+        Assert.Equal(seen, RenderMath.FrustumOf(vp).Intersects(RenderMath.Mirror(new Vector3(x, y, z)), radius));
+    }
+
+    [Fact]
+    public void Every_key_the_game_reads_has_one_raylib_key()
+    {
+        var game = RaylibInput.Keys.Select(k => k.game).ToList();
+        foreach (var key in new[] { KeyCode.Escape, KeyCode.Space, KeyCode.Return, KeyCode.W, KeyCode.A, KeyCode.S, KeyCode.D,
+                     KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.Q, KeyCode.E, KeyCode.K, KeyCode.Alpha0, KeyCode.Alpha9, KeyCode.F1, KeyCode.F12 })
+            Assert.Contains(key, game);
+        Assert.DoesNotContain(KeyCode.F11, game);   // the window's fullscreen key
+        Assert.Equal(RaylibInput.Keys.Length, RaylibInput.Keys.Select(k => k.raylib).Distinct().Count());
+        Assert.Equal('Z' - 'A' + 1, game.Count(k => k is >= KeyCode.A and <= KeyCode.Z));
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 720, 0f, 720f)]
     [InlineData(100f, 700f, 720, 100f, 20f)]
     [InlineData(5f, 720f, 720, 5f, 0f)]

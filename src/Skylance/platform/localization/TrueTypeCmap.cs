@@ -6,7 +6,9 @@ namespace Skylance.Platform;
 /// <summary>
 /// Which characters a TrueType or OpenType font has a glyph for, read from its "cmap" table.
 /// Every Unicode subtable of format 4 (the basic plane) or 12 (all planes) counts; a character
-/// mapped to glyph 0 (the "missing" box) does not. Font collections (.ttc) are not read.
+/// mapped to glyph 0 (the "missing" box) does not, nor, in a TrueType font, one mapped to a glyph
+/// without an outline: NanumSquare maps the Chinese characters it does not draw to empty glyphs.
+/// Font collections (.ttc) are not read.
 /// </summary>
 public sealed class TrueTypeCmap
 {
@@ -57,6 +59,7 @@ public sealed class TrueTypeCmap
         var cmap = Slice(font, cmapOffset, cmapLength);
 
         var result = new TrueTypeCmap();
+        result.ReadOutlines(font, tables);
         int subtables = U16(cmap, 2);
         bool any = false;
         for (int i = 0; i < subtables; i++)
@@ -103,7 +106,7 @@ public sealed class TrueTypeCmap
                     glyph = U16(table, at);
                     if (glyph != 0) glyph = (glyph + delta) & 0xFFFF;
                 }
-                if (glyph != 0) Mark(c);
+                if (Drawn(glyph, c)) Mark(c);
             }
         }
     }
@@ -120,9 +123,44 @@ public sealed class TrueTypeCmap
             if (start > end || end >= CodeSpace) throw new FormatException("a cmap group leaves the Unicode range");
             for (long c = start; c <= end; c++)
             {
-                if (firstGlyph + (c - start) != 0) Mark((int)c);
+                if (Drawn(firstGlyph + (c - start), (int)c)) Mark((int)c);
             }
         }
+    }
+
+    // Where each glyph's outline starts in 'glyf' (from 'loca'); null for a font without those tables.
+    private uint[]? _outlines;
+
+    private void ReadOutlines(ReadOnlySpan<byte> font, int tables)
+    {
+        int head = -1, maxp = -1, loca = -1, locaLength = 0;
+        bool glyf = false;
+        for (int i = 0; i < tables; i++)
+        {
+            int record = 12 + i * 16;
+            uint tag = U32(font, record);
+            int offset = checked((int)U32(font, record + 8));
+            if (tag == 0x68656164u) head = offset;                      // "head"
+            else if (tag == 0x6D617870u) maxp = offset;                 // "maxp"
+            else if (tag == 0x676C7966u) glyf = true;                   // "glyf"
+            else if (tag == 0x6C6F6361u) { loca = offset; locaLength = checked((int)U32(font, record + 12)); } // "loca"
+        }
+        if (head < 0 || maxp < 0 || loca < 0 || !glyf) return;
+        bool longOffsets = U16(font, head + 50) != 0;
+        int glyphs = U16(font, maxp + 4);
+        var table = Slice(font, loca, locaLength);
+        var starts = new uint[glyphs + 1];
+        for (int g = 0; g <= glyphs; g++) starts[g] = longOffsets ? U32(table, g * 4) : (uint)U16(table, g * 2) * 2;
+        _outlines = starts;
+    }
+
+    /// <summary>Whether a character's glyph draws something: not the missing box, and with an outline where the font says (spaces have none).</summary>
+    private bool Drawn(long glyph, int codePoint)
+    {
+        if (glyph == 0) return false;
+        var starts = _outlines;
+        if (starts == null || (codePoint < 0x10000 && char.IsWhiteSpace((char)codePoint))) return true;
+        return glyph + 1 < starts.Length && starts[glyph + 1] > starts[glyph];
     }
 
     private void Mark(int codePoint)

@@ -83,18 +83,6 @@ public sealed class Billboard : Component
     protected override void OnDisable() => RenderWorld.Of(this)?.billboards.Remove(this);
 }
 
-/// <summary>Smears the picture of the camera it sits on with the frames before it: 0 is sharp, 1 keeps the old picture.</summary>
-public sealed class MotionBlur : Component
-{
-    private float _amount = 0.5f;
-
-    public float amount
-    {
-        get => _amount;
-        set => _amount = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
-    }
-}
-
 /// <summary>The look of the whole world: ambient light and distance fog.</summary>
 public static class RenderSettings
 {

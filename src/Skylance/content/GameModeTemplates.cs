@@ -1,0 +1,47 @@
+using System.Numerics;
+using Skylance.Modes;
+using Skylance.Platform;
+
+namespace Skylance.Content;
+
+/// <summary>The mode templates of the gameplay manager's table, each with its head-up display.</summary>
+public static class GameModeTemplates
+{
+    public static readonly Template FreeFlight = new("FreeFlightGameMode", go =>
+    {
+        var mode = go.AddComponent<FreeFlightGameMode>();
+        mode.gameModeUI = HudTemplates.FreeFlight;
+    });
+
+    /// <summary>The modes a game can be started in, in the order of the table.</summary>
+    public static readonly IReadOnlyList<GameModes> Playable = new[] { GameModes.FreeFlight };
+
+    /// <summary>A fresh mode table for the gameplay manager.</summary>
+    public static List<GameModesDescription> Table() => new()
+    {
+        new GameModesDescription(GameModes.FreeFlight, FreeFlight),
+    };
+}
+
+/// <summary>The trigger volumes the instances manager puts on the player's jet in some modes.</summary>
+public static class JetTriggerTemplates
+{
+    /// <summary>Rings, traffic and enemies that touch it (they have fallen behind the jet) go back to their pools.</summary>
+    public static readonly Template Destroyer = new("DestroyCollider", go =>
+    {
+        go.tag = "Destroyer";
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        // Wider and taller than the corridor, thin along the flight.
+        box.size = new Vector3(120f, 120f, 4f);
+    });
+
+    /// <summary>Switched on while flares burn: enemy missiles that touch it go for the flares.</summary>
+    public static readonly Template Flares = new("FlaresCollider", go =>
+    {
+        go.tag = "Flares";
+        var sphere = go.AddComponent<SphereCollider>();
+        sphere.isTrigger = true;
+        sphere.radius = 25f;
+    });
+}

@@ -1,0 +1,450 @@
+using System.Numerics;
+using Skylance.Flight;
+using Skylance.Modes;
+using Skylance.Platform;
+
+namespace Skylance.Content;
+
+/// <summary>The places of a head-up display that a mode's own elements go into.</summary>
+public sealed record HudLayout(
+    SimpleGameUIController display,
+    Transform safe,
+    Transform topLeft,
+    Transform topCentre,
+    Transform topRight,
+    Transform centre,
+    Transform right);
+
+/// <summary>
+/// The head-up displays, laid out on the 1920×1080 reference canvas like a landscape arcade game
+/// (a 1280×720 window shows the same layout at two thirds): score and distance top left, the clock
+/// top centre, the view, pause, menu and exit buttons top right, the joystick bottom left, the throttle with its
+/// overheat gauge and the speed on the right, the countdown, pop-ups and the continue offer in the
+/// centre. Every button shows its key. Texts that have a term in the language files carry a
+/// <see cref="Localize"/> label and show the English text until the language is applied.
+/// </summary>
+public static class HudTemplates
+{
+    /// <summary>Above the game, below the settings screen and the loading view.</summary>
+    public const int SortingOrder = 100;
+
+    public const KeyCode PauseKey = KeyCode.P;
+    public const KeyCode MenuKey = KeyCode.M;
+    public const KeyCode ThrottleUpKey = KeyCode.E;
+    public const KeyCode ThrottleDownKey = KeyCode.Q;
+    public const KeyCode ViewKey = KeyCode.V;
+    public const KeyCode CalibrateKey = KeyCode.C;
+    public const KeyCode ContinueKey = KeyCode.Y;
+    public const KeyCode DeclineKey = KeyCode.N;
+
+    /// <summary>The exit button's key is the back key (Escape; the gamepad's B acts through the back-key stack).</summary>
+    public const string ExitKeyCaption = "Esc";
+
+    /// <summary>Throttle travel per second while its key is held.</summary>
+    public const float ThrottleKeyRate = 0.5f;
+
+    public static readonly Template FreeFlight = new("FreeFlightHud", root => Build(root, GameModes.FreeFlight, FreeFlightExtras));
+
+    /// <summary>The display of a mode; the modes that have no template of their own yet get the common layout.</summary>
+    public static Template For(GameModes mode) => mode switch
+    {
+        GameModes.FreeFlight => FreeFlight,
+        _ => new Template(mode + "Hud", root => Build(root, mode, null)),
+    };
+
+    private static readonly Color TextColor = new(0.95f, 0.97f, 1f);
+    private static readonly Color MutedText = new(0.75f, 0.82f, 0.92f);
+    private static readonly Color Outline = new(0f, 0f, 0f, 0.75f);
+    private static readonly Color Panel = new(0.05f, 0.07f, 0.12f, 0.55f);
+    private static readonly Color ButtonColor = new(0.12f, 0.16f, 0.26f, 0.85f);
+    private static readonly Color KeyTag = new(0f, 0f, 0f, 0.45f);
+    private static readonly Color Accent = new(1f, 0.62f, 0.16f);
+    private static readonly Color Heat = new(1f, 0.25f, 0.12f, 0f);
+    private static readonly Color Warning = new(1f, 0.35f, 0.25f);
+    private static readonly Color Bonus = new(1f, 0.86f, 0.3f);
+
+    private static readonly ColorBlock ButtonTints = new(
+        new Color(0.85f, 0.85f, 0.85f),
+        Color.white,
+        new Color(0.6f, 0.6f, 0.6f),
+        new Color(0.5f, 0.5f, 0.5f, 0.45f));
+
+    private const float Margin = 36f;
+
+    /// <summary>Builds the common display into <paramref name="root"/>; <paramref name="extras"/> adds the mode's own elements.</summary>
+    public static SimpleGameUIController Build(GameObject root, GameModes mode, Action<HudLayout>? extras)
+    {
+        var display = root.AddComponent<SimpleGameUIController>();
+
+        var canvasObject = UI.CreateElement("Canvas", root.transform);
+        canvasObject.AddComponent<CanvasScaler>();
+        canvasObject.AddComponent<Canvas>().sortingOrder = SortingOrder;
+        var safe = UI.CreateElement("SafeArea", canvasObject.transform);
+        UI.Stretch(safe.GetRectTransform());
+        safe.AddComponent<SafeArea>();
+
+        var topLeft = Corner("TopLeft", safe.transform, new Vector2(0f, 1f), new Vector2(Margin, -Margin), new Vector2(520f, 240f));
+        var topCentre = Corner("TopCentre", safe.transform, new Vector2(0.5f, 1f), new Vector2(0f, -Margin), new Vector2(300f, 160f));
+        var topRight = Corner("TopRight", safe.transform, new Vector2(1f, 1f), new Vector2(-Margin, -Margin), new Vector2(756f, 90f));
+        var centre = Corner("Centre", safe.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200f, 800f));
+        var right = Corner("Right", safe.transform, new Vector2(1f, 0.5f), new Vector2(-Margin, -40f), new Vector2(260f, 720f));
+
+        // A free flight has no score: the distance takes the top of the corner.
+        ScoreAndDistance(topLeft, withScore: mode != GameModes.FreeFlight);
+        display.DrosselUIWidget = Throttle(right);
+        Steering(safe.transform);
+        Buttons(display, topRight, centre);
+        CentreMessages(display, centre);
+        display.gameOverScreen = ContinueOffer(centre);
+        display.blockerScreen = Blocker(safe.transform);
+        display.particleSystem = Celebration(centre);
+
+        extras?.Invoke(new HudLayout(display, safe.transform, topLeft, topCentre, topRight, centre, right));
+        return display;
+    }
+
+    /// <summary>A free flight has no time limit: the clock counts the time flown.</summary>
+    private static void FreeFlightExtras(HudLayout layout)
+    {
+        var clock = Group("FlightTime", layout.topCentre, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(300f, 110f));
+        var time = clock.AddComponent<PlayTimeUIWidget>();
+        time.timeText = Label("Value", clock.transform, "0:00", 84, TextAnchor.MiddleCenter, TextColor, bold: true);
+        Fill(time.timeText.rectTransform!);
+    }
+
+    // ---- Top left: score and distance ----
+
+    private static void ScoreAndDistance(Transform topLeft, bool withScore)
+    {
+        if (withScore) Score(topLeft);
+        Distance(Group("Distance", topLeft, new Vector2(0f, 1f), new Vector2(0f, withScore ? -124f : 0f), new Vector2(520f, 110f)));
+    }
+
+    private static void Score(Transform topLeft)
+    {
+        var score = Group("Score", topLeft, new Vector2(0f, 1f), Vector2.Zero, new Vector2(520f, 110f));
+        Backdrop(score.transform);
+        var scoreWidget = score.AddComponent<ScoreUIWidget>();
+        var caption = Label("Caption", score.transform, "Score", 34, TextAnchor.UpperLeft, MutedText, bold: false, term: "Score");
+        Place(caption.rectTransform!, new Vector2(0f, 1f), new Vector2(20f, -8f), new Vector2(480f, 44f));
+        scoreWidget.scoreText = Label("Value", score.transform, "0", 56, TextAnchor.LowerLeft, TextColor, bold: true);
+        Place(scoreWidget.scoreText.rectTransform!, new Vector2(0f, 0f), new Vector2(20f, 6f), new Vector2(480f, 64f));
+    }
+
+    private static void Distance(GameObject distance)
+    {
+        Backdrop(distance.transform);
+        var distanceWidget = distance.AddComponent<DistanceUIWidget>();
+        var dCaption = Label("Caption", distance.transform, "Distance", 34, TextAnchor.UpperLeft, MutedText, bold: false, term: "Distance");
+        Place(dCaption.rectTransform!, new Vector2(0f, 1f), new Vector2(20f, -8f), new Vector2(480f, 44f));
+        distanceWidget.distanceText = Label("Value", distance.transform, "0.00", 56, TextAnchor.LowerLeft, TextColor, bold: true);
+        Place(distanceWidget.distanceText.rectTransform!, new Vector2(0f, 0f), new Vector2(20f, 6f), new Vector2(300f, 64f));
+        var unit = Label("Unit", distance.transform, "km", 34, TextAnchor.LowerLeft, MutedText, bold: false, term: "Km");
+        Place(unit.rectTransform!, new Vector2(0f, 0f), new Vector2(330f, 12f), new Vector2(160f, 48f));
+    }
+
+    // ---- Right: throttle, overheat gauge, speed ----
+
+    private static DrosselUIWidget Throttle(Transform right)
+    {
+        var group = Group("Throttle", right, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(260f, 720f));
+        var widget = group.AddComponent<DrosselUIWidget>();
+
+        var speed = Group("Speed", group.transform, new Vector2(1f, 1f), Vector2.Zero, new Vector2(260f, 120f));
+        Backdrop(speed.transform);
+        var speedWidget = speed.AddComponent<SpeedUIWidget>();
+        speedWidget.speedValue = Label("Value", speed.transform, "0", 56, TextAnchor.UpperCenter, TextColor, bold: true);
+        Place(speedWidget.speedValue.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(240f, 64f));
+        var unit = Label("Unit", speed.transform, "km/h", 30, TextAnchor.LowerCenter, MutedText, bold: false, term: "KmH");
+        Place(unit.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(240f, 40f));
+
+        // The slider: a track, a fill from the bottom and a handle; dragged anywhere on the track.
+        var track = UI.CreateImage("Slider", group.transform, new Vector2(110f, 470f), Panel);
+        Place(track.rectTransform!, new Vector2(1f, 0f), new Vector2(-30f, 60f), new Vector2(110f, 470f));
+        var fillArea = UI.CreateElement("FillArea", track.transform);
+        UI.Stretch(fillArea.GetRectTransform(), 8f);
+        var fill = UI.CreateImage("Fill", fillArea.transform, Vector2.Zero, Accent);
+        fill.raycastTarget = false;
+        UI.Stretch(fill.rectTransform!);
+        var handleArea = UI.CreateElement("HandleArea", track.transform);
+        UI.Stretch(handleArea.GetRectTransform());
+        var handle = UI.CreateImage("Handle", handleArea.transform, Vector2.Zero, TextColor);
+        handle.raycastTarget = false;
+        handle.rectTransform!.sizeDelta = new Vector2(20f, 26f);
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.direction = SliderDirection.BottomToTop;
+        slider.minValue = 0f;
+        slider.maxValue = 1f;
+        slider.fillRect = fill.rectTransform;
+        slider.handleRect = handle.rectTransform;
+        slider.targetGraphic = track;
+        slider.SetValueWithoutNotify(0.5f);
+        var keys = track.gameObject.AddComponent<SliderKeys>();
+        keys.slider = slider;
+        keys.increaseKey = ThrottleUpKey;
+        keys.decreaseKey = ThrottleDownKey;
+        keys.unitsPerSecond = ThrottleKeyRate;
+        widget.sliderDrossel = slider;
+
+        // The overheat gauge beside the slider: it fills and grows opaque with the engine's heat.
+        var gaugeBack = UI.CreateImage("OverheatBack", group.transform, new Vector2(34f, 470f), Panel);
+        gaugeBack.raycastTarget = false;
+        Place(gaugeBack.rectTransform!, new Vector2(1f, 0f), new Vector2(-170f, 60f), new Vector2(34f, 470f));
+        var gauge = UI.CreateImage("Overheat", gaugeBack.transform, Vector2.Zero, Heat);
+        gauge.raycastTarget = false;
+        UI.Stretch(gauge.rectTransform!, 5f);
+        gauge.type = ImageType.Filled;
+        gauge.fillMethod = FillMethod.Vertical;
+        gauge.fillOrigin = FillOrigin.Bottom;
+        gauge.fillAmount = 0f;
+        widget.Overheat = gauge;
+
+        KeyCap(group.transform, ThrottleUpKey.ToString() + " +", new Vector2(1f, 0f), new Vector2(-30f, 540f), new Vector2(110f, 44f));
+        KeyCap(group.transform, ThrottleDownKey.ToString() + " \u2212", new Vector2(1f, 0f), new Vector2(-30f, 8f), new Vector2(110f, 44f));
+        return widget;
+    }
+
+    // ---- Bottom left: joystick, or the calibration button when steering by tilt ----
+
+    private static void Steering(Transform safe)
+    {
+        var group = Group("Joystick", safe, new Vector2(0f, 0f), new Vector2(Margin + 40f, Margin + 40f), new Vector2(340f, 340f));
+        group.AddComponent<JoystickUIWidget>();
+        var background = UI.CreateImage("Background", group.transform, Vector2.Zero, Panel);
+        UI.Stretch(background.rectTransform!);
+        var handle = UI.CreateImage("Handle", background.transform, new Vector2(140f, 140f), new Color(1f, 1f, 1f, 0.55f));
+        handle.raycastTarget = false;
+        var stick = background.gameObject.AddComponent<OnScreenJoystick>();
+        stick.background = background.rectTransform;
+        stick.handle = handle.rectTransform;
+        stick.handleRange = 0.6f;
+        stick.deadZone = 0.05f;
+        var hint = Label("Keys", group.transform, "WASD", 28, TextAnchor.MiddleCenter, MutedText, bold: false);
+        Place(hint.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, 44f), new Vector2(340f, 40f));
+
+        var size = new Vector2(300f, 96f);
+        var calibrate = UI.CreateButton("Calibrate", safe, size, CalibrateKey);
+        calibrate.targetGraphic!.color = ButtonColor;
+        calibrate.colors = ButtonTints;
+        Place(calibrate.GetRectTransform(), new Vector2(0f, 0f), new Vector2(Margin + 40f, Margin + 40f), size);
+        var label = Label("Label", calibrate.transform, "Calibrate", 38, TextAnchor.MiddleLeft, TextColor, bold: true);
+        label.rectTransform!.SetAnchors(Vector2.Zero, Vector2.One);
+        label.rectTransform.sizeDelta = new Vector2(-110f, 0f);
+        label.rectTransform.anchoredPosition = new Vector2(-35f, 0f);
+        KeyCap(calibrate.transform, CalibrateKey.ToString(), new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(80f, 52f));
+        calibrate.gameObject.AddComponent<CalibrationUIWidget>().calibrateButton = calibrate;
+    }
+
+    // ---- Top right: view, pause, menu, exit ----
+
+    private static void Buttons(SimpleGameUIController display, Transform topRight, Transform centre)
+    {
+        var size = new Vector2(180f, 90f);
+        var view = Button("View", topRight, "View", null, ViewKey.ToString(), ViewKey, new Vector2(-576f, 0f), size);
+        var viewButton = view.gameObject.AddComponent<ChangeViewButton>();
+        viewButton.button = view;
+        viewButton.machineGunShooting = () => display.machineGunShooting;
+        // Escape is the exit button's key and the back key: either way the game ends once.
+        var exit = Button("Exit", topRight, "Exit", "Exit", ExitKeyCaption, KeyCode.Escape, new Vector2(0f, 0f), size);
+        exit.gameObject.AddComponent<ExitGameButtonUIWidget>().exitButton = exit;
+        var menu = Button("Menu", topRight, "Menu", "Menu", MenuKey.ToString(), MenuKey, new Vector2(-192f, 0f), size);
+        menu.gameObject.AddComponent<MenuButtonUIWidget>().menuButton = menu;
+        var pause = Button("Pause", topRight, "Pause", "Pause", PauseKey.ToString(), PauseKey, new Vector2(-384f, 0f), size);
+        var pauseWidget = pause.gameObject.AddComponent<PauseButtonUIWidget>();
+        pauseWidget.pauseButton = pause;
+
+        var paused = UI.CreateElement("PausedView", centre);
+        Place(paused.GetRectTransform(), new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(900f, 200f));
+        var caption = Label("Caption", paused.transform, "Paused", 110, TextAnchor.MiddleCenter, TextColor, bold: true, term: "Paused");
+        Fill(caption.rectTransform!);
+        pauseWidget.pausedView = paused;
+    }
+
+    private static Button Button(string name, Transform parent, string text, string? term, string keyCaption, KeyCode key, Vector2 offset, Vector2 size)
+    {
+        var button = UI.CreateButton(name, parent, size, key);
+        button.targetGraphic!.color = ButtonColor;
+        button.colors = ButtonTints;
+        Place(button.GetRectTransform(), new Vector2(1f, 1f), offset, size);
+        var label = Label("Label", button.transform, text, 32, TextAnchor.MiddleCenter, TextColor, bold: true, term: term);
+        // The caption fills the button left of the key tag.
+        label.rectTransform!.SetAnchors(Vector2.Zero, Vector2.One);
+        label.rectTransform.sizeDelta = new Vector2(-86f, 0f);
+        label.rectTransform.anchoredPosition = new Vector2(-35f, 0f);
+        label.bestFit = true;
+        label.maxFontSize = 32;
+        label.minFontSize = 24;
+        KeyCap(button.transform, keyCaption, new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(62f, 48f));
+        return button;
+    }
+
+    // ---- Centre: countdown, pop-ups, bonus texts, special messages ----
+
+    private static void CentreMessages(SimpleGameUIController display, Transform centre)
+    {
+        var countdown = Group("Countdown", centre, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(500f, 320f));
+        var countdownWidget = countdown.AddComponent<StartCountdownUIWidget>();
+        countdownWidget.text = Label("Digit", countdown.transform, "", 240, TextAnchor.MiddleCenter, TextColor, bold: true);
+        Fill(countdownWidget.text.rectTransform!);
+
+        var popup = Group("Popup", centre, new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(1100f, 110f));
+        var popupWidget = popup.AddComponent<PopupMessageUIWidget>();
+        popupWidget.message = Label("Message", popup.transform, "", 64, TextAnchor.MiddleCenter, Bonus, bold: true);
+        Fill(popupWidget.message.rectTransform!);
+
+        var alarm = Group("GameMessage", centre, new Vector2(0.5f, 1f), new Vector2(0f, 40f), new Vector2(1100f, 90f));
+        var alarmWidget = alarm.AddComponent<MissileAlarmUIWidget>();
+        alarmWidget.message = Label("Message", alarm.transform, "", 52, TextAnchor.MiddleCenter, Warning, bold: true);
+        Fill(alarmWidget.message.rectTransform!);
+
+        var bonus = Group("Bonus", centre, new Vector2(0.5f, 0.5f), new Vector2(0f, -140f), new Vector2(400f, 100f));
+        bonus.AddComponent<BonusInfoUIWidget>();
+        var bonusText = Label("BonusText", bonus.transform, "", 72, TextAnchor.MiddleCenter, Bonus, bold: true);
+        Fill(bonusText.rectTransform!);
+        bonusText.gameObject.AddComponent<BonusText>();
+
+        SpecialMessages(centre);
+    }
+
+    private static readonly (GameModeSpecialEvents kind, string term, string english)[] SpecialWords =
+    {
+        (GameModeSpecialEvents.misilleDodge, "Dodge_1", "Nice dodge!"),
+        (GameModeSpecialEvents.misilleDodge, "Dodge_2", "Missed me!"),
+        (GameModeSpecialEvents.misilleDodge, "Dodge_3", "Smooth move!"),
+        (GameModeSpecialEvents.enemyDestroyed, "Kill_1", "Target down!"),
+        (GameModeSpecialEvents.enemyDestroyed, "Kill_2", "Splash one!"),
+        (GameModeSpecialEvents.enemyDestroyed, "Kill_3", "Boom!"),
+        (GameModeSpecialEvents.enemyDestroyedWithMachineGun, "GunKill_1", "Shredded!"),
+        (GameModeSpecialEvents.enemyDestroyedWithMachineGun, "GunKill_2", "Gun kill!"),
+    };
+
+    /// <summary>Six places around the middle, so more than the feats that can arrive within 3 s; each word flies off to the top.</summary>
+    private static void SpecialMessages(Transform centre)
+    {
+        var group = Group("SpecialMessages", centre, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200f, 800f));
+        var widget = group.AddComponent<SpecialMessagesUIWidget>();
+        Vector2[] places = { new(-380f, 200f), new(380f, 200f), new(-420f, -20f), new(420f, -20f), new(-340f, -230f), new(340f, -230f) };
+        for (int i = 0; i < places.Length; i++)
+        {
+            var place = UI.CreateElement("Place" + i, group.transform).GetRectTransform();
+            Place(place, new Vector2(0.5f, 0.5f), places[i], new Vector2(10f, 10f));
+            widget.availablePositions.Add(place);
+        }
+        var target = UI.CreateElement("FlyTo", group.transform).GetRectTransform();
+        Place(target, new Vector2(0.5f, 0.5f), new Vector2(0f, 420f), new Vector2(10f, 10f));
+        foreach (var (kind, term, english) in SpecialWords)
+        {
+            var word = Label(term, group.transform, english, 60, TextAnchor.MiddleCenter, Bonus, bold: true, term: term);
+            Place(word.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 90f));
+            word.wrap = false;
+            var message = word.gameObject.AddComponent<SpecialMessage>();
+            message.targetPosition = target;
+            widget.ListFor(kind).Add(message);
+        }
+    }
+
+    // ---- Centre: the continue offer, the blocker, the celebration ----
+
+    private static PopupGameOverScreen ContinueOffer(Transform centre)
+    {
+        var card = UI.CreateImage("ContinueOffer", centre, new Vector2(900f, 460f), new Color(0.07f, 0.09f, 0.14f, 0.95f));
+        card.gameObject.SetActive(false);
+        var question = Label("Question", card.transform, "Watch a short video to continue the mission?", 46, TextAnchor.MiddleCenter, TextColor, bold: true, term: "ContinueOffer");
+        question.wrap = true;
+        Place(question.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(820f, 200f));
+        var size = new Vector2(360f, 96f);
+        var yes = UI.CreateButton("Continue", card.transform, size, ContinueKey);
+        yes.targetGraphic!.color = Accent;
+        yes.colors = ButtonTints;
+        Place(yes.GetRectTransform(), new Vector2(0.5f, 0f), new Vector2(-200f, 50f), size);
+        Label("Label", yes.transform, "Continue", 38, TextAnchor.MiddleCenter, new Color(0.07f, 0.08f, 0.12f), bold: true, term: "Continue").rectTransform!.sizeDelta = new Vector2(240f, 80f);
+        KeyCap(yes.transform, ContinueKey.ToString(), new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(64f, 52f));
+        var no = UI.CreateButton("NoThanks", card.transform, size, DeclineKey);
+        no.targetGraphic!.color = ButtonColor;
+        no.colors = ButtonTints;
+        Place(no.GetRectTransform(), new Vector2(0.5f, 0f), new Vector2(200f, 50f), size);
+        Label("Label", no.transform, "No thanks", 38, TextAnchor.MiddleCenter, TextColor, bold: true, term: "NoThanks").rectTransform!.sizeDelta = new Vector2(240f, 80f);
+        KeyCap(no.transform, DeclineKey.ToString(), new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(64f, 52f));
+
+        var offer = card.gameObject.AddComponent<PopupGameOverScreen>();
+        offer.yesButton = yes;
+        offer.noButton = no;
+        offer.noThanks = no.transform;
+        return offer;
+    }
+
+    private static GameObject Blocker(Transform safe)
+    {
+        var blocker = UI.CreateImage("Blocker", safe, Vector2.Zero, new Color(0f, 0f, 0f, 0.01f));
+        UI.Stretch(blocker.rectTransform!);
+        blocker.gameObject.SetActive(false);
+        return blocker.gameObject;
+    }
+
+    private static GameObject Celebration(Transform centre)
+    {
+        var banner = Label("MissionComplete", centre, "Mission complete!", 96, TextAnchor.MiddleCenter, Accent, bold: true, term: "MissionComplete");
+        Place(banner.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(1200f, 160f));
+        banner.gameObject.SetActive(false);
+        return banner.gameObject;
+    }
+
+    // ---- Building blocks ----
+
+    private static Transform Corner(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var go = UI.CreateElement(name, parent);
+        Place(go.GetRectTransform(), anchor, offset, size);
+        return go.transform;
+    }
+
+    private static GameObject Group(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var go = UI.CreateElement(name, parent);
+        Place(go.GetRectTransform(), anchor, offset, size);
+        return go;
+    }
+
+    private static void Backdrop(Transform group)
+    {
+        var back = UI.CreateImage("Backdrop", group, Vector2.Zero, Panel);
+        back.raycastTarget = false;
+        UI.Stretch(back.rectTransform!);
+    }
+
+    /// <summary>A small dark tag with the key that works the control.</summary>
+    private static void KeyCap(Transform parent, string caption, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var tag = UI.CreateImage("Key", parent, size, KeyTag);
+        tag.raycastTarget = false;
+        Place(tag.rectTransform!, anchor, offset, size);
+        var text = UI.CreateText("Caption", tag.transform, size, caption, 30);
+        text.color = TextColor;
+        text.wrap = false;
+        UI.Stretch(text.rectTransform!);
+    }
+
+    /// <summary>A label; with a term it gets a <see cref="Localize"/> that shows the translation.</summary>
+    private static Text Label(string name, Transform parent, string text, int size, TextAnchor alignment, Color color, bool bold, string? term = null)
+    {
+        var label = UI.CreateText(name, parent, new Vector2(400f, 60f), text, size, alignment);
+        label.color = color;
+        label.outlineColor = Outline;
+        label.outlineWidth = 2f;
+        label.wrap = false;
+        if (bold) label.fontStyle = FontStyle.Bold;
+        if (term != null)
+        {
+            // A long translation shrinks rather than run out of its box.
+            label.bestFit = true;
+            label.maxFontSize = size;
+            label.minFontSize = Math.Max(size * 2 / 3, 24);
+            label.gameObject.AddComponent<Localize>().term = term;
+        }
+        return label;
+    }
+
+    private static void Place(RectTransform rt, Vector2 anchor, Vector2 offset, Vector2 size) => UI.Place(rt, anchor, offset, size);
+
+    private static void Fill(RectTransform rt) => UI.Stretch(rt);
+}

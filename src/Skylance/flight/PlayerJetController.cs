@@ -1,0 +1,449 @@
+using System.Collections;
+using System.Numerics;
+using Skylance.Core;
+using Skylance.Platform;
+
+namespace Skylance.Flight;
+
+/// <summary>
+/// The player's jet. It flies forward (+Z) at the speed the throttle asks for, moves sideways and
+/// up and down inside a box-shaped corridor towards the targets the input sets, overheats when the
+/// throttle is held above 0.85, dies on contact with an enemy or an enemy missile, counts near
+/// misses, fires missiles at the nearest enemy ahead, and flies the barrel roll and the loop and
+/// burns flares. The root object never turns: the banking, rolling and looping happen on the
+/// visible model (<see cref="SimplePlayerJetAnimation"/>). Everything it does is told through its
+/// events.
+/// </summary>
+public sealed class PlayerJetController : Component
+{
+    /// <summary>Above this throttle the engine heats up; an overheated engine is held here.</summary>
+    public const float OverheatThrottle = 0.85f;
+
+    /// <summary>Enemies nearer ahead than this (in Z) are too close to aim a missile at.</summary>
+    public const float MissileMinDistance = 30f;
+
+    public const float BarrelRollTime = 1f;
+    public const float LoopTime = 3f;
+
+    /// <summary>Slack when a summed timer meets a manoeuvre's length, so a 3-s loop lasts 180 steps and not one more or less.</summary>
+    internal const float TimerSlack = 1e-4f;
+
+    public CameraController? cameraController;
+    public JetConfigurator? jetConfig;
+    public float controlSensivity = 1.5f;
+    public float minSpeed = 0.1f;
+    public float maxSpeed = 10f;
+    public float aceleration = 30f;
+    public float deceleration = 15f;
+    public float verticalMobilitySpeed = 1f;
+    public float horizontalMobilitySpeed = 1f;
+    public float flaresDuration = 5f;
+    public Routine? aerobaticRoutine;
+    public Routine? flaresRoutine;
+
+    /// <summary>Trigger tagged "Destroyer" that removes passed traffic; switched off during a loop. Attached in some modes.</summary>
+    public GameObject? destroyCollider;
+
+    /// <summary>Trigger tagged "Flares" that enemy missiles explode in; on only while flares burn. Attached in Survival.</summary>
+    public GameObject? flaresCollider;
+
+    public MachineGun? machineGun;
+    public Template? missile;
+
+    /// <summary>The cockpit camera mount.</summary>
+    public Transform? CamPosition;
+
+    public bool isDead;
+    private float _currentDrosselPosition = 0.5f;
+    public float overHeatTimer;
+    public float TimeToOverheat = 3f;
+
+    /// <summary>Origin and axes of the corridor; an unparented object that stays where the jet started.</summary>
+    public Transform? anchorPoint;
+
+    public float MaxHorDeviation = 10f;
+    public float MaxVertDeviation = 10f;
+    private float _currentHorizontalTargetPosition = 0.5f;
+    private float _currentVerticalTargetPosition = 0.5f;
+    private float _currentVerticalMobilitySpeed;
+    private float _currentHorizontalMobilitySpeed;
+    public float curSpeed;
+    private AerobaticDescription? _curAerobatic;
+
+    public event Action OnPlayerDead = delegate { };
+    public event Action OnCloseFlight = delegate { };
+    public event Action<AerobaticDescription> OnStartAerobatic = delegate { };
+    public event Action<AerobaticDescription> OnEndAerobatic = delegate { };
+    public event Action<PlayerMissile> OnMissileLaunch = delegate { };
+    public event Action OnMissileDodge = delegate { };
+    public event Action OnStartFlares = delegate { };
+    public event Action OnEndFlares = delegate { };
+    public event Action OnMissleApproach = delegate { };
+    public event Action OnOverheat = delegate { };
+
+    /// <summary>The near-miss zone counted last.</summary>
+    public GameObject? last;
+
+    private readonly WaitForSeconds _barrelRollWait = new(BarrelRollTime);
+    private readonly WaitForSeconds _flaresWait = new(5f);
+
+    // ---- Properties ----
+
+    public bool IsDead => isDead;
+
+    /// <summary>Throttle ("drossel") in [0, 1].</summary>
+    public float currentDrosselPosition
+    {
+        get => _currentDrosselPosition;
+        set => _currentDrosselPosition = Mathf.Clamp01(value);
+    }
+
+    /// <summary>Heat against the overheat limit: 1 or more is overheated.</summary>
+    public float OverheatValue => TimeToOverheat > 0f ? overHeatTimer / TimeToOverheat : 0f;
+
+    public float currentHorizontalTargetPosition => _currentHorizontalTargetPosition;
+    public float currentVerticalTargetPosition => _currentVerticalTargetPosition;
+    public float currentVerticalMobilitySpeed => _currentVerticalMobilitySpeed;
+    public float currentHorizontalMobilitySpeed => _currentHorizontalMobilitySpeed;
+    public float currentSpeed => curSpeed;
+
+    public AerobaticDescription? curAerobatic
+    {
+        get => _curAerobatic;
+        set => _curAerobatic = value;
+    }
+
+    /// <summary>True while a loop runs: the jet's own flight is suspended.</summary>
+    public bool isLooping => _curAerobatic is { aerobatic: Aerobatics.Loop };
+
+    // ---- Life ----
+
+    protected override void Awake()
+    {
+        if (cameraController == null) cameraController = GetComponent<CameraController>();
+        if (jetConfig == null) jetConfig = GetComponent<JetConfigurator>();
+    }
+
+    protected override void Start()
+    {
+        isDead = false;
+        if (anchorPoint == null)
+        {
+            var anchor = new GameObject("JetAnchor");
+            anchor.transform.SetPositionAndRotation(transform.position, transform.rotation);
+            anchorPoint = anchor.transform;
+        }
+        if (jetConfig != null)
+        {
+            minSpeed = jetConfig.GetMinSpeedUnitPerSeconds();
+            maxSpeed = jetConfig.GetMaxSpeedUnitPerSeconds();
+            aceleration = jetConfig.GetAcelerationUnitPerQuadSeconds();
+            deceleration = jetConfig.GetDecelerationUnitPerQuadSeconds();
+            // A move asked for before the jet started (the start height) keeps its share of the
+            // steering speed: "full speed" stays full with the jet's own agility.
+            _currentVerticalMobilitySpeed = Rescale(_currentVerticalMobilitySpeed, verticalMobilitySpeed, jetConfig.GetMobilityVert());
+            _currentHorizontalMobilitySpeed = Rescale(_currentHorizontalMobilitySpeed, horizontalMobilitySpeed, jetConfig.GetMobilityHor());
+            verticalMobilitySpeed = jetConfig.GetMobilityVert();
+            horizontalMobilitySpeed = jetConfig.GetMobilityHor();
+        }
+        curSpeed = Mathf.Lerp(minSpeed, maxSpeed, _currentDrosselPosition);
+    }
+
+    private static float Rescale(float current, float oldFull, float newFull) => oldFull != 0f ? current / oldFull * newFull : 0f;
+
+    protected override void Update()
+    {
+        if (isDead || isLooping) return;
+        float dt = Time.deltaTime;
+        UpdateHeat(dt);
+        UpdateForward(dt);
+        var anchor = Anchor;
+        if (anchor == null) return;
+        Steer(anchor.right, anchor.position, MaxHorDeviation, _currentHorizontalTargetPosition, _currentHorizontalMobilitySpeed, dt, lateral: true);
+        Steer(anchor.up, anchor.position, MaxVertDeviation, _currentVerticalTargetPosition, _currentVerticalMobilitySpeed, dt, lateral: false);
+    }
+
+    private void UpdateHeat(float dt)
+    {
+        if (_currentDrosselPosition > OverheatThrottle)
+        {
+            overHeatTimer += dt;
+            if (overHeatTimer > TimeToOverheat)
+            {
+                _currentDrosselPosition = OverheatThrottle;
+                OnOverheat();
+            }
+        }
+        else
+        {
+            overHeatTimer = MathF.Max(0f, overHeatTimer - dt * (1f - _currentDrosselPosition));
+        }
+    }
+
+    private void UpdateForward(float dt)
+    {
+        float target = Mathf.Lerp(minSpeed, maxSpeed, _currentDrosselPosition);
+        if (target > curSpeed)
+        {
+            curSpeed += aceleration * dt;
+            if (curSpeed > target) curSpeed = target;
+        }
+        else if (target < curSpeed)
+        {
+            curSpeed -= deceleration * dt;
+            if (curSpeed < target) curSpeed = target;
+        }
+        transform.Translate(Vec3.forward * (curSpeed * dt), Space.Self);
+    }
+
+    /// <summary>
+    /// One steering step on one axis of the corridor, then the wall clamp. The step is compared with
+    /// the gap before the sensitivity multiplies it, so it may pass the target by a little; the
+    /// next step comes back.
+    /// </summary>
+    private void Steer(Vector3 normal, Vector3 planePoint, float halfSize, float targetPosition, float mobility, float dt, bool lateral)
+    {
+        var axis = lateral ? Vec3.right : Vec3.up;
+        float offset = GeometryUtils.SignedDistanceToPlane(normal, planePoint, transform.position);
+        float target = Mathf.Lerp(-halfSize, halfSize, targetPosition);
+        float gap = MathF.Abs(target - offset);
+        float sense = offset < target ? 1f : offset > target ? -1f : 0f;
+        if (sense != 0f)
+        {
+            float step = mobility * dt;
+            float move = step < gap ? step * controlSensivity : gap;
+            transform.Translate(axis * (sense * move), Space.Self);
+        }
+
+        offset = GeometryUtils.SignedDistanceToPlane(normal, planePoint, transform.position);
+        if (offset < -halfSize) transform.Translate(axis * (-halfSize - offset), Space.Self);
+        else if (offset > halfSize) transform.Translate(axis * (halfSize - offset), Space.Self);
+    }
+
+    private Transform? Anchor => anchorPoint != null ? anchorPoint : null;
+
+    // ---- Corridor positions ----
+
+    private float LateralOffset()
+    {
+        var a = Anchor;
+        return a == null ? 0f : GeometryUtils.SignedDistanceToPlane(a.right, a.position, transform.position);
+    }
+
+    private float VerticalOffset()
+    {
+        var a = Anchor;
+        return a == null ? 0f : GeometryUtils.SignedDistanceToPlane(a.up, a.position, transform.position);
+    }
+
+    /// <summary>0 at the left wall or floor, 0.5 on the centre line, 1 at the right wall or ceiling.</summary>
+    public static float NormalizedPosition(float offset, float halfSize)
+        => halfSize > 0f ? MathF.Abs(-halfSize - offset) / (2f * halfSize) : 0.5f;
+
+    public float GetHorizontalPosition() => NormalizedPosition(LateralOffset(), MaxHorDeviation);
+
+    public float GetVerticalPositon() => NormalizedPosition(VerticalOffset(), MaxVertDeviation);
+
+    public int GetHorMoveDirection() => Direction(LateralOffset(), Mathf.Lerp(-MaxHorDeviation, MaxHorDeviation, _currentHorizontalTargetPosition));
+
+    public int GetVertMoveDirection() => Direction(VerticalOffset(), Mathf.Lerp(-MaxVertDeviation, MaxVertDeviation, _currentVerticalTargetPosition));
+
+    private static int Direction(float offset, float target)
+    {
+        if (offset < target - 0.0001f) return 1;
+        if (offset > target + 0.0001f) return -1;
+        return 0;
+    }
+
+    // ---- Commands ----
+
+    public void HorMove(float pos, float speed)
+    {
+        _currentHorizontalTargetPosition = Mathf.Clamp01(pos);
+        _currentHorizontalMobilitySpeed = Mathf.Lerp(0f, horizontalMobilitySpeed, Mathf.Clamp01(speed));
+    }
+
+    public void VertMove(float pos, float speed)
+    {
+        _currentVerticalTargetPosition = Mathf.Clamp01(pos);
+        _currentVerticalMobilitySpeed = Mathf.Lerp(0f, verticalMobilitySpeed, Mathf.Clamp01(speed));
+    }
+
+    /// <summary>Holds the jet where it is sideways: the target becomes its position, the steering speed 0.</summary>
+    public void StopHorMove() => HorMove(GetHorizontalPosition(), 0f);
+
+    public void StopVertMove() => VertMove(GetVerticalPositon(), 0f);
+
+    /// <summary>Sets the throttle to the one that matches the present speed.</summary>
+    public void ReleaseDrossel()
+    {
+        float range = maxSpeed - minSpeed;
+        currentDrosselPosition = range != 0f ? (curSpeed - minSpeed) / range : 0f;
+    }
+
+    /// <summary>Stops the jet dead; a jet that still flies builds its speed up again from zero.</summary>
+    public void ChangeSpeed() => curSpeed = 0f;
+
+    public void StartMachineGun()
+    {
+        if (machineGun != null) machineGun.StartShooting();
+    }
+
+    public void StopMachineGun()
+    {
+        if (machineGun != null) machineGun.EndShooting();
+    }
+
+    public void MissileApproach() => OnMissleApproach();
+
+    public void InitCams(Transform cam)
+    {
+        if (cameraController != null) cameraController.Init(cam, this);
+    }
+
+    // ---- Missiles ----
+
+    /// <summary>Fires a missile at the nearest live enemy more than 30 units ahead; nothing without one, nothing during a loop.</summary>
+    public void LaunchMissile()
+    {
+        if (isLooping) return;
+        var target = NearestEnemyAhead();
+        if (target == null) return;
+        if (missile == null)
+        {
+            Debug.LogWarning($"{gameObject.name} has no missile to launch.");
+            return;
+        }
+        var pos = transform.position + transform.forward - transform.up;
+        var copy = Engine.Require().pool.Spawn(missile, pos, transform.rotation);
+        var launched = copy.GetComponent<PlayerMissile>();
+        if (launched == null)
+        {
+            Debug.LogWarning($"Missile {missile.name} has no {nameof(PlayerMissile)}.");
+            return;
+        }
+        launched.SetTarget(target, curSpeed * 1.2f, aceleration * 1.5f, maxSpeed * 1.5f);
+        OnMissileLaunch(launched);
+    }
+
+    private EnemyJetController? NearestEnemyAhead()
+    {
+        float z = transform.position.Z;
+        EnemyJetController? best = null;
+        float bestGap = float.PositiveInfinity;
+        foreach (var enemy in FindObjectsOfType<EnemyJetController>())
+        {
+            if (enemy.IsDead) continue;
+            float gap = enemy.transform.position.Z - z;
+            if (gap <= MissileMinDistance || gap >= bestGap) continue;
+            best = enemy;
+            bestGap = gap;
+        }
+        return best;
+    }
+
+    // ---- Contacts ----
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag("EnemyMissile") && _curAerobatic != null)
+        {
+            OnMissileDodge();
+            return;
+        }
+        if (other.CompareTag("Enemy") || other.CompareTag("EnemyMissile"))
+        {
+            isDead = true;
+            OnPlayerDead();
+            other.enabled = false;
+            return;
+        }
+        if (other.CompareTag(CloseFlightCollider.Tag))
+        {
+            var zone = other.gameObject;
+            if (!ReferenceEquals(zone, last))
+            {
+                last = zone;
+                OnCloseFlight();
+            }
+        }
+    }
+
+    // ---- Manoeuvres and flares ----
+
+    public void DoABarrelRoll()
+    {
+        if (_curAerobatic != null || isDead) return;
+        var desc = new AerobaticDescription(Aerobatics.BarrelRoll, BarrelRollTime);
+        _curAerobatic = desc;
+        StopRoutine(aerobaticRoutine);
+        aerobaticRoutine = null;
+        aerobaticRoutine = RunManoeuvre(BarrelRoll(desc));
+    }
+
+    public void DoALoop()
+    {
+        if (_curAerobatic != null || isDead) return;
+        var desc = new AerobaticDescription(Aerobatics.Loop, LoopTime);
+        _curAerobatic = desc;
+        StopRoutine(aerobaticRoutine);
+        aerobaticRoutine = null;
+        aerobaticRoutine = RunManoeuvre(Loop(desc));
+    }
+
+    /// <summary>Starts a manoeuvre routine; one that already ended inside its first part leaves no handle behind.</summary>
+    private Routine? RunManoeuvre(IEnumerator body)
+    {
+        var r = StartRoutine(body);
+        return r.isDone ? null : r;
+    }
+
+    public void LaunchFlares()
+    {
+        if (flaresRoutine != null && !flaresRoutine.isDone) return;
+        var r = StartRoutine(Flares(flaresDuration));
+        flaresRoutine = r.isDone ? null : r;
+    }
+
+    private IEnumerator BarrelRoll(AerobaticDescription desc)
+    {
+        OnStartAerobatic(desc);
+        _barrelRollWait.seconds = desc.time;
+        yield return _barrelRollWait;
+        OnEndAerobatic(desc);
+        _curAerobatic = null;
+        aerobaticRoutine = null;
+    }
+
+    private IEnumerator Loop(AerobaticDescription desc)
+    {
+        OnStartAerobatic(desc);
+        StopHorMove();
+        StopVertMove();
+        if (destroyCollider != null) destroyCollider.SetActive(false);
+        float timer = 0f;
+        var rotation = transform.rotation;
+        while (true)
+        {
+            yield return null;
+            timer += Time.deltaTime;
+            if (timer > desc.time + TimerSlack) break;
+        }
+        transform.rotation = rotation;
+        OnEndAerobatic(desc);
+        if (destroyCollider != null) destroyCollider.SetActive(true);
+        _curAerobatic = null;
+        aerobaticRoutine = null;
+    }
+
+    private IEnumerator Flares(float duration)
+    {
+        if (flaresCollider != null) flaresCollider.SetActive(true);
+        OnStartFlares();
+        _flaresWait.seconds = duration;
+        yield return _flaresWait;
+        if (flaresCollider != null) flaresCollider.SetActive(false);
+        OnEndFlares();
+        flaresRoutine = null;
+    }
+}

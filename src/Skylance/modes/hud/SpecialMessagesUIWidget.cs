@@ -1,0 +1,193 @@
+using System.Collections;
+using System.Numerics;
+using Skylance.Platform;
+
+namespace Skylance.Modes;
+
+/// <summary>
+/// Styled words for the player's feats (a dodged missile, a kill, a gun kill), each at a free place
+/// on the screen. A place stays taken for <see cref="positionHoldTime"/> seconds. A feat that finds
+/// every place taken, or no free word of its kind, is dropped (and logged): it never waits.
+/// </summary>
+public sealed class SpecialMessagesUIWidget : GameModeUIWidget
+{
+    public List<SpecialMessage> textsDodge = new();
+    public List<SpecialMessage> textsDestroyed = new();
+    public List<SpecialMessage> textsDestroyedWithMachineGun = new();
+
+    /// <summary>The places where a message may appear.</summary>
+    public List<RectTransform> availablePositions = new();
+
+    /// <summary>Indexes into <see cref="availablePositions"/> taken now.</summary>
+    public List<int> usedPositions = new();
+
+    public float positionHoldTime = 3f;
+
+    private readonly List<SpecialMessage> _candidates = new(4);
+    private readonly WaitForSeconds _hold = new(3f);
+
+    protected override void Bind(AbstractComponentGameMode gameMode) => gameMode.OnSpecialMessageReceived += OnSpecialMessageReceived;
+
+    protected override void Unbind(AbstractComponentGameMode gameMode) => gameMode.OnSpecialMessageReceived -= OnSpecialMessageReceived;
+
+    protected override void OnInitialized(AbstractComponentGameMode gameMode)
+    {
+        usedPositions = new List<int>();
+        Hide();
+        HideAll(textsDodge);
+        HideAll(textsDestroyed);
+        HideAll(textsDestroyedWithMachineGun);
+    }
+
+    private static void HideAll(List<SpecialMessage> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] != null) list[i].gameObject.SetActive(false);
+    }
+
+    public List<SpecialMessage> ListFor(GameModeSpecialEvents specialEvent) => specialEvent switch
+    {
+        GameModeSpecialEvents.enemyDestroyedWithMachineGun => textsDestroyedWithMachineGun,
+        GameModeSpecialEvents.enemyDestroyed => textsDestroyed,
+        _ => textsDodge,
+    };
+
+    public void OnSpecialMessageReceived(GameModeSpecialEvents specialEvent)
+    {
+        if (!gameObject.activeInHierarchy) return;
+        var list = ListFor(specialEvent);
+        _candidates.Clear();
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] != null && !list[i].isAnimationPlaying) _candidates.Add(list[i]);
+        if (_candidates.Count == 0)
+        {
+            Debug.Log("Special message " + specialEvent + " dropped: no free message of its kind.");
+            return;
+        }
+        if (usedPositions.Count >= availablePositions.Count || !HasFreePosition())
+        {
+            Debug.Log("Special message " + specialEvent + " dropped: every screen position is taken.");
+            return;
+        }
+        int index;
+        do index = Rng.Range(0, availablePositions.Count);
+        while (usedPositions.Contains(index));
+        usedPositions.Add(index);
+        StartRoutine(ReleaseLater(index));
+        var message = _candidates[Rng.Range(0, _candidates.Count)];
+        message.ShowSpecialMessage(availablePositions[index].localPosition);
+    }
+
+    private bool HasFreePosition()
+    {
+        for (int i = 0; i < availablePositions.Count; i++)
+            if (!usedPositions.Contains(i)) return true;
+        return false;
+    }
+
+    private IEnumerator ReleaseLater(int index)
+    {
+        _hold.seconds = positionHoldTime;
+        yield return _hold;
+        usedPositions.Remove(index);
+    }
+}
+
+/// <summary>
+/// One styled word: it pops up to 1.5 times its size with a small random tilt, holds, and in the
+/// last tenth of its life flies to <see cref="targetPosition"/> and fades out.
+/// </summary>
+public sealed class SpecialMessage : Component
+{
+    private RectTransform? _rectTransform;
+    private Text? _text;
+    private bool _isAnimationPlaying;
+    public bool isInitialized;
+    private Vector3 _startPosition;
+
+    // Drift settings of the element; the animation below does not use them.
+    public Vector3 moveDir = Vec3.up;
+    public float speed = 100f;
+    public Vector2 maxOffset = new(100f, 100f);
+
+    public float lifeTime = 2f;
+    public float maxAngle = 15f;
+    public Vector3 minScale = new(0.1f);
+    public Vector3 maxScale = new(1.5f);
+
+    /// <summary>Where the message flies at the end.</summary>
+    public RectTransform? targetPosition;
+
+    public Routine? animationRoutine;
+
+    public bool isAnimationPlaying => _isAnimationPlaying;
+
+    private RectTransform rectTransform => _rectTransform ??= gameObject.GetRectTransform();
+
+    private Text? label => _text ??= GetComponent<Text>();
+
+    public Vector3 startPosition => _startPosition;
+
+    /// <summary>A message hidden with its display mid-animation is free again.</summary>
+    protected override void OnDisable()
+    {
+        _isAnimationPlaying = false;
+        animationRoutine = null;
+    }
+
+    public void ShowSpecialMessage(Vector3 pos)
+    {
+        if (animationRoutine != null)
+        {
+            StopRoutine(animationRoutine);
+            animationRoutine = null;
+            _isAnimationPlaying = false;
+        }
+        if (label != null) label.color = label.color with { a = 1f };
+        var rt = rectTransform;
+        rt.localPosition = pos;
+        if (!isInitialized)
+        {
+            _startPosition = pos;
+            isInitialized = true;
+        }
+        rt.localRotation = Quat.Euler(0f, 0f, Rng.Range(-maxAngle, maxAngle));
+        rt.localScale = minScale;
+        gameObject.SetActive(true);
+        if (gameObject.activeInHierarchy) animationRoutine = StartRoutine(Animate());
+    }
+
+    private IEnumerator Animate()
+    {
+        float life = lifeTime;
+        var color = label != null ? label.color : Color.white;
+        var from = rectTransform.localPosition;
+        _isAnimationPlaying = true;
+        float timer = 0f;
+        float grow = 0.1f * life, hold = 0.9f * life;
+        while (timer < grow)
+        {
+            timer += Time.deltaTime;
+            rectTransform.localScale = Vector3.Lerp(minScale, maxScale, Mathf.Clamp01(timer / grow));
+            yield return null;
+        }
+        while (timer < hold)
+        {
+            timer += Time.deltaTime;
+            yield return null;
+        }
+        var to = targetPosition != null ? targetPosition.localPosition : from;
+        var clear = color with { a = 0f };
+        while (timer < life)
+        {
+            timer += Time.deltaTime;
+            float w = Mathf.Clamp01((timer - hold) / (0.1f * life));
+            rectTransform.localPosition = Vector3.Lerp(from, to, w);
+            if (label != null) label.color = Color.Lerp(color, clear, w);
+            yield return null;
+        }
+        _isAnimationPlaying = false;
+        animationRoutine = null;
+        gameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,51 @@
+using Skylance.Modes;
+
+namespace Skylance.Tests.InGame;
+
+[Collection("engine")]
+public sealed class QuickStartTests
+{
+    [Theory]
+    [InlineData("FreeFlight", null, true, "DesertGameScene")]
+    [InlineData("freeflight", "OceanGameScene", true, "OceanGameScene")]
+    [InlineData(null, "WinterGameScene", true, "WinterGameScene")]
+    public void Known_modes_and_maps_are_read(string? mode, string? map, bool ok, string expectedMap)
+    {
+        Assert.Equal(ok, QuickStart.TryParse(mode, map, out var parsed, out var mapName, out var error));
+        Assert.Null(error);
+        Assert.Equal(expectedMap, mapName);
+        if (mode != null) Assert.Equal(GameModes.FreeFlight, parsed);
+    }
+
+    [Theory]
+    [InlineData("Loop", null, "Unknown mode 'Loop'. Valid modes: FreeFlight.")]
+    [InlineData("0", null, "Unknown mode '0'. Valid modes: FreeFlight.")]
+    [InlineData("FreeFlight", "Moon", "Unknown map 'Moon'. Valid maps: DesertGameScene, ForestGameScene, NightGameScene, OceanGameScene, WinterGameScene.")]
+    [InlineData(null, "Moon", "Unknown map 'Moon'. Valid maps: DesertGameScene, ForestGameScene, NightGameScene, OceanGameScene, WinterGameScene.")]
+    public void Unknown_modes_and_maps_are_refused_with_the_valid_values(string? mode, string? map, string line)
+    {
+        Assert.False(QuickStart.TryParse(mode, map, out _, out _, out var error));
+        Assert.Equal(line, error);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless", "--mode", "Dogfight", "--frames", "10" }, "Unknown mode 'Dogfight'")]
+    [InlineData(new[] { "--headless", "--mode", "FreeFlight", "--map", "Hangar", "--frames", "10" }, "Unknown map 'Hangar'")]
+    public void The_executable_exits_with_code_2_naming_the_valid_values(string[] args, string start)
+    {
+        var before = Console.Error;
+        using var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            Assert.Equal(2, Skylance.Desktop.Program.Main(args));
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        var line = captured.ToString().Trim();
+        Assert.StartsWith(start, line);
+        Assert.Contains("Valid ", line);
+    }
+}

@@ -1,0 +1,37 @@
+using Skylance.Desktop;
+using Skylance.Platform;
+
+namespace Skylance.Tests.Render;
+
+[Collection("engine")]
+public class WindowHostTests
+{
+    [Fact]
+    public void An_error_that_ends_the_window_host_is_written_to_the_log_file_and_exits_with_code_1()
+    {
+        using var temp = new TempFolder();
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        var previousStore = PlayerPrefs.Store;
+        // No display: the host refuses before raylib is touched, like any error escaping its loop.
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+        try
+        {
+            var options = GameOptions.Parse(new[] { "--frames", "5", "--data-dir", temp.Path }, out _)!;
+            Assert.Equal(1, WindowHost.Run(options));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+        var log = File.ReadAllText(temp["skylance.log"]);
+        Assert.Contains("[Exception] System.InvalidOperationException: There is no display", log);
+        // Everything was closed on the way out: no engine left running, the store handed back.
+        Assert.Null(Engine.Current);
+        Assert.Same(previousStore, PlayerPrefs.Store);
+        using var reopened = new SqlitePreferenceStore(temp.Path);
+        reopened.SetInt("after", 1);
+    }
+}
