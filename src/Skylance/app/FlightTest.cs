@@ -23,8 +23,9 @@ public enum FlightTestView
 /// <summary>
 /// A developer's look at a map and a jet: once the game has started up, the map is loaded and the
 /// jet flies straight ahead over it from the spawn point at a steady speed, weaving gently and
-/// banking as it does, with a camera following it. Nothing of the game's flight is involved, so
-/// it shows what the models and the maps look like on their own.
+/// banking as it does, with a camera following it. The jet is the bare model on a "Player" body
+/// (the map's relocation triggers keep the ground coming); nothing of the game's flight, camera rig
+/// or display is involved, so it shows the models and the maps on their own.
 /// </summary>
 public static class FlightTest
 {
@@ -146,19 +147,6 @@ public sealed class FlightTestPilot : Component
         jet.position = new Vector3(x, p.Y + 1.5f * MathF.Cos(_time * 0.7f) * dt, p.Z + speed * dt);
         _model.localRotation = Quat.Euler(-2f * MathF.Sin(_time * 0.7f), 0f, -lateral * 5f);
         aircraft?.SetThrottle(0.7f + 0.3f * MathF.Sin(_time * 1.3f));
-        Leapfrog(jet.position.Z);
-    }
-
-    /// <summary>Moves ground pieces whose gate the jet has passed one floor length ahead (the game does this with its own trigger component).</summary>
-    private void Leapfrog(float z)
-    {
-        var gates = scene!.relocators;
-        var pieces = scene.groundPieces;
-        for (int i = 0; i < gates.Count; i++)
-        {
-            if (gates[i].transform.position.Z > z) continue;
-            pieces[i].transform.position += scene.relocationVector;
-        }
     }
 
     protected override void LateUpdate()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skylance.Content.Scenery;
 using Skylance.Content.Models;
+using Skylance.Flight;
 using Skylance.Platform;
 
 namespace Skylance.Content;
@@ -9,14 +10,16 @@ namespace Skylance.Content;
 /// The five game maps, each a scene built in code:
 /// <code>
 /// "Environment"           MapAtmosphere (fog, ambient, sky colour)
+/// |                       SimpleGameEnvironment (the game mode's spawn point)
 /// +- "PlayerSpawn"        where the jet starts, facing +Z, high over the ground
 /// +- "Sun"                the directional light (the moon at night)
 /// +- "Ground"
 /// |  +- "Ground_0".."Ground_39"  tag "Ground": surface mesh and a trigger box, no rigid body
 /// |     +- "Props", "Lights"     trees, rocks, buildings, ships; lit windows and lamps
 /// |     +- "Clouds"              puffs to fly past and through (on the pieces under the corridor)
-/// |     +- "Relocator"           a trigger gate a row ahead of the piece
-/// +- "Sky"                far below the world: its own camera, the dome, sun, stars, far clouds
+/// |     +- "Relocator"           a trigger gate a row ahead of the piece: GroundFragmentRelocation
+/// +- "Sky"                far below the world: its own camera, the dome, sun, stars, and the
+///                         far clouds on the "CloudSphere" (CloudSpereRotator)
 /// </code>
 /// The pieces cover five columns across and eight rows of 500 along the flight; a piece whose
 /// gate the jet passes is a row behind it and jumps <see cref="MapScene.relocationVector"/> ahead.
@@ -31,8 +34,8 @@ public static class Maps
 
     public static IReadOnlyList<string> Names { get; } = new[] { Desert, Forest, Night, Ocean, Winter };
 
-    /// <summary>How far ahead of the start the first row of ground begins (the jet starts over the second row).</summary>
-    public const float SpawnZ = 600f;
+    /// <summary>Where the player's jet starts on every map: over the second row of ground, facing +Z.</summary>
+    public static readonly Vector3 SpawnPosition = new(0f, 100f, 600f);
 
     private static readonly Lazy<Dictionary<string, MapStyle>> Styles = new(() => new(StringComparer.Ordinal)
     {
@@ -67,7 +70,8 @@ public static class Maps
         var style = Style(name);
         var props = MapMeshes.Ensure(style);
 
-        var environment = new GameObject("Environment");
+        // Built inactive so the scene helpers wake with their references in place.
+        var environment = new GameObject("Environment", null, active: false);
         var atmosphere = environment.AddComponent<MapAtmosphere>();
         atmosphere.skyColor = style.horizon;
         atmosphere.fogColor = style.fog;
@@ -77,7 +81,8 @@ public static class Maps
         atmosphere.Apply();
 
         var spawn = new GameObject("PlayerSpawn", environment.transform);
-        spawn.transform.position = new Vector3(0f, style.spawnHeight, SpawnZ);
+        spawn.transform.position = SpawnPosition;
+        environment.AddComponent<SimpleGameEnvironment>()._playerSpawnPosition = spawn.transform;
 
         var sunObject = new GameObject("Sun", environment.transform);
         sunObject.transform.rotation = Quat.LookRotation(-Geo.SafeNormal(style.toSun, Vec3.up), Vec3.forward);
@@ -112,16 +117,20 @@ public static class Maps
 
                 // The gate across the corridor, a row ahead of this piece's far edge.
                 var gate = new GameObject("Relocator", piece.transform);
-                gate.transform.position = new Vector3(0f, style.spawnHeight, (row + 2) * Terrain.RowLength);
+                gate.transform.position = new Vector3(0f, SpawnPosition.Y, (row + 2) * Terrain.RowLength);
                 var trigger = gate.AddComponent<BoxCollider>();
                 trigger.isTrigger = true;
                 trigger.size = new Vector3(160f, 160f, 40f);
+                var relocation = gate.AddComponent<GroundFragmentRelocation>();
+                relocation.target = piece.transform;
+                relocation.relocationVector = new Vector3(0f, 0f, Terrain.Repeat);
 
                 pieces.Add(piece);
                 gates.Add(gate);
             }
 
         var (skyCamera, cloudSphere) = Sky.Build(style, environment.transform, atmosphere);
+        cloudSphere.gameObject.AddComponent<CloudSpereRotator>().rotationSpeed = 1f;
 
         var built = new MapScene
         {
@@ -137,6 +146,7 @@ public static class Maps
             atmosphere = atmosphere,
         };
         environment.AddComponent<MapLayout>().scene = built;
+        environment.SetActive(true);
         return built;
     }
 
@@ -162,11 +172,11 @@ public static class Maps
         {
             float kind = Noise.Hash01(k, 1, seed);
             float x, y;
-            if (kind < 0.3f)
+            if (kind < 0.2f)
             {
                 // At the jet's height, over the corridor or just beside it.
                 x = (Noise.Hash01(k, 2, seed) - 0.5f) * 160f;
-                y = style.spawnHeight + (Noise.Hash01(k, 3, seed) - 0.4f) * 30f;
+                y = SpawnPosition.Y + (Noise.Hash01(k, 3, seed) - 0.4f) * 30f;
             }
             else
             {
@@ -174,8 +184,8 @@ public static class Maps
                 float side = Noise.Hash01(k, 2, seed) < 0.5f ? -1f : 1f;
                 x = side * (180f + 600f * Noise.Hash01(k, 6, seed));
                 y = kind < 0.65f
-                    ? cs.low + (style.spawnHeight - 30f - cs.low) * Noise.Hash01(k, 3, seed)
-                    : style.spawnHeight + 60f + (cs.high - style.spawnHeight - 60f) * Noise.Hash01(k, 3, seed);
+                    ? cs.low + (SpawnPosition.Y - 30f - cs.low) * Noise.Hash01(k, 3, seed)
+                    : SpawnPosition.Y + 60f + (cs.high - SpawnPosition.Y - 60f) * Noise.Hash01(k, 3, seed);
             }
             float z = (row + Noise.Hash01(k, 4, seed)) * Terrain.RowLength;
             var cluster = new GameObject("Cloud", root.transform);
@@ -194,7 +204,7 @@ public static class Maps
                 b.size = new Vector2(size * 1.3f, size * 0.8f);
                 var c = Color.Lerp(cs.shade, cs.lit, up);
                 // The ones the jet flies through are thinner, so they veil the view rather than blank it.
-                b.color = kind < 0.3f ? c with { a = c.a * 0.7f } : c;
+                b.color = kind < 0.2f ? c with { a = c.a * 0.7f } : c;
             }
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skylance.Content;
 using Skylance.Content.Scenery;
+using Skylance.Flight;
 using Skylance.Platform;
 
 namespace Skylance.Tests.Content;
@@ -43,10 +44,33 @@ public class MapTests
         float clearance = p.Y - Maps.SurfaceHeight(name, p.X, p.Z);
         Assert.InRange(clearance, 60f, 120f);
         Assert.True(Vector3.Dot(spawn.forward, Vec3.forward) > 0.999f);
-        // The corridor it flies in (ten units each way) clears the ground all along the repeat.
+        // What the game and its helpers look for: the environment with its spawn, a relocation
+        // trigger per piece moving that piece, the drifting cloud ring.
+        Assert.Same(spawn, environment.GetComponent<SimpleGameEnvironment>()!.playerSpawnPosition);
+        for (int i = 0; i < map.relocators.Count; i++)
+        {
+            var relocation = map.relocators[i].GetComponent<GroundFragmentRelocation>();
+            Assert.NotNull(relocation);
+            Assert.Same(map.groundPieces[i].transform, relocation!.target);
+            Assert.Equal(map.relocationVector, relocation.relocationVector);
+            Assert.True(map.relocators[i].GetComponent<BoxCollider>()!.isTrigger);
+        }
+        Assert.NotNull(map.cloudSphere.GetComponent<CloudSpereRotator>());
+        // The corridor it flies in (ten units each way) stays well clear of the ground all along the
+        // repeat, and of the trees, rocks and buildings on it.
+        float lowest = p.Y - 10f;
         for (float z = 0f; z < Terrain.Repeat; z += 10f)
-            for (float x = -10f; x <= 10f; x += 10f)
-                Assert.True(p.Y - 10f - Maps.SurfaceHeight(name, x, z) > 25f, $"{name}: ground at ({x}, {z}) reaches {Maps.SurfaceHeight(name, x, z)}");
+            for (float x = -20f; x <= 20f; x += 10f)
+                Assert.True(lowest - Maps.SurfaceHeight(name, x, z) > 45f, $"{name}: ground at ({x}, {z}) reaches {Maps.SurfaceHeight(name, x, z)}");
+        foreach (var piece in map.groundPieces)
+        {
+            var props = piece.transform.Find("Props");
+            if (props == null) continue;
+            var mesh = Meshes.Get(props.GetComponent<MeshRenderer>()!.meshId)!;
+            var at = piece.transform.position;
+            foreach (var v in mesh.positions)
+                if (MathF.Abs(v.X + at.X) < 25f) Assert.True(lowest - v.Y > 25f, $"{name}: a prop reaches {v.Y} at ({v.X + at.X}, {v.Z + at.Z})");
+        }
     }
 
     [Theory]
@@ -109,12 +133,6 @@ public class MapTests
     {
         using var engine = new Engine(1);
         var map = Maps.Build(name);
-        for (int i = 0; i < map.relocators.Count; i++)
-        {
-            var gate = map.relocators[i].AddComponent<Leapfrog>();
-            gate.piece = map.groundPieces[i].transform;
-            gate.by = map.relocationVector;
-        }
         var jet = new GameObject("Jet") { tag = "Player" };
         jet.transform.position = map.playerSpawn.position;
         jet.AddComponent<Rigidbody>().isKinematic = true;
@@ -244,18 +262,6 @@ public class MapTests
         Assert.True(ocean.Z > ocean.X + 0.15f, $"ocean {ocean}");
         var winter = colours[Maps.Winter];
         Assert.True(winter.X > 0.75f && winter.Y > 0.75f && winter.Z > 0.8f, $"winter {winter}");
-    }
-
-    /// <summary>Moves its piece ahead when the player passes, as the game's relocation trigger does.</summary>
-    private sealed class Leapfrog : Component
-    {
-        public Transform? piece;
-        public Vector3 by;
-
-        protected override void OnTriggerEnter(Collider other)
-        {
-            if (other.CompareTag("Player") && piece != null) piece.position += by;
-        }
     }
 
     private sealed class Forward : Component

@@ -62,8 +62,6 @@ internal sealed class MapStyle
 
     public CloudStyle clouds { get; init; } = new();
 
-    /// <summary>The height where the player's jet starts.</summary>
-    public float spawnHeight { get; init; } = 100f;
 
     /// <summary>Height of the surface drawn at a world position: the ground, or the water over it.</summary>
     public float SurfaceHeight(float x, float z) => MathF.Max(height(x, z), waterLevel);

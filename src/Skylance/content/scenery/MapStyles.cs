@@ -5,7 +5,7 @@ using Skylance.Platform;
 namespace Skylance.Content.Scenery;
 
 /// <summary>
-/// The five maps. The jet flies at <see cref="MapStyle.spawnHeight"/> in a corridor a few units
+/// The five maps. The jet flies at the height of <see cref="Maps.SpawnPosition"/> in a corridor a few units
 /// wide along X = 0, so the ground right under it stays well below (at most about 60), while the
 /// sides may rise as high as they like: mesas, hills and mountains the jet flies between.
 /// </summary>
@@ -66,10 +66,10 @@ internal static class MapStyles
         return new MapStyle
         {
             scene = "DesertGameScene", seed = seed,
-            horizon = C(0.93f, 0.84f, 0.68f), zenith = C(0.46f, 0.62f, 0.82f), fog = C(0.91f, 0.82f, 0.67f),
+            horizon = C(0.93f, 0.85f, 0.70f), zenith = C(0.36f, 0.56f, 0.84f), fog = C(0.91f, 0.82f, 0.67f),
             fogStart = 250f, fogEnd = 2300f, ambient = C(0.50f, 0.44f, 0.38f),
             toSun = new Vector3(-0.35f, 0.62f, 0.75f), sunColor = C(1f, 0.93f, 0.80f), sunIntensity = 1.05f,
-            sunDisc = C(1f, 0.96f, 0.82f, 0.95f), sunGlow = 0.45f,
+            sunDisc = C(1f, 0.96f, 0.82f, 0.95f), sunGlow = 0.3f,
             height = Height, ground = Ground,
             props = p => DesertProps(p, Height),
             clouds = new CloudStyle { perRow = 2, lit = C(1f, 0.97f, 0.92f, 0.7f), shade = C(0.88f, 0.82f, 0.76f, 0.6f), puffSize = 80f, low = 130f, high = 380f },
@@ -79,7 +79,7 @@ internal static class MapStyles
     private static void DesertProps(PropContext p, Func<float, float, float> height)
     {
         if (p.distanceFromCorridor == 2) return;
-        float cell = p.distanceFromCorridor == 0 ? 50f : 95f;
+        float cell = p.distanceFromCorridor == 0 ? 70f : 120f;
         var red = C(0.62f, 0.36f, 0.22f);
         var grey = C(0.58f, 0.50f, 0.42f);
         int n = 0;
@@ -127,7 +127,9 @@ internal static class MapStyles
         float Carve(float x, float z) => Step(75f, 22f, MathF.Abs(x - River(z)));
         float Height(float x, float z)
         {
-            float hills = 20f + 24f * Noise.Fractal(x, z, 500f, 4, seed, R) + 8f * Noise.Fractal(x, z, 125f, 2, seed + 3, R);
+            // Gentler under the corridor, so the woods stay well below the jet.
+            float relief = 0.5f + 0.5f * Step(120f, 450f, MathF.Abs(x));
+            float hills = relief * (20f + 24f * Noise.Fractal(x, z, 500f, 4, seed, R) + 8f * Noise.Fractal(x, z, 125f, 2, seed + 3, R));
             float side = Step(300f, 1500f, MathF.Abs(x));
             hills += 170f * side * Noise.Ridged(x, z, 500f, 3, seed + 7, R);
             return hills + (-7f - hills) * Carve(x, z);
@@ -180,7 +182,7 @@ internal static class MapStyles
             if (h < 1.5f) return;
             var n = p.style.GroundNormal(x, z);
             if (n.Y < 0.8f) return;
-            float tall = 11f + 10f * Noise.Hash01((int)x, (int)z, 9);
+            float tall = 9f + 7f * Noise.Hash01((int)x, (int)z, 9);
             var foot = p.Local(x, h - 0.8f, z);
             if (r < 0.55f) Props.Conifer(p.solid, foot, tall * 1.15f, fir, firTips, r * 9f, near);
             else Props.Broadleaf(p.solid, foot, tall, Mix(leafy, autumn, MathF.Max(0f, r - 0.9f) * 6f), r * 7f, near);
@@ -216,8 +218,8 @@ internal static class MapStyles
         {
             scene = "NightGameScene", seed = seed,
             horizon = C(0.07f, 0.10f, 0.22f), zenith = C(0.01f, 0.02f, 0.07f), fog = C(0.06f, 0.08f, 0.17f),
-            fogStart = 300f, fogEnd = 2500f, ambient = C(0.10f, 0.12f, 0.20f),
-            toSun = new Vector3(0.35f, 0.42f, 1f), sunColor = C(0.55f, 0.62f, 0.85f), sunIntensity = 0.6f,
+            fogStart = 300f, fogEnd = 2500f, ambient = C(0.17f, 0.19f, 0.29f),
+            toSun = new Vector3(0.35f, 0.42f, 1f), sunColor = C(0.55f, 0.62f, 0.85f), sunIntensity = 0.75f,
             sunDisc = C(0.95f, 0.95f, 0.88f, 1f), sunDiscSize = 7f, sunGlow = 0.25f, stars = 420,
             height = Height, ground = Ground,
             props = p => NightProps(p, Height, City),
@@ -254,7 +256,7 @@ internal static class MapStyles
                 if (bx < inset || bz < inset || bx > Block - 6f || bz > Block - 6f) return;
                 float h = height(x, z);
                 float tall = 8f + 50f * MathF.Pow(Mathf.Clamp01(c - 0.35f), 1.2f) * (0.3f + r);
-                if (MathF.Abs(x) < 80f) tall = MathF.Min(tall, 55f);
+                if (MathF.Abs(x) < 100f) tall = MathF.Min(tall, 34f);
                 var size = new Vector3(10f + 14f * Noise.Hash01((int)x, 1, 3), tall, 10f + 14f * Noise.Hash01((int)z, 2, 3));
                 int id = (int)(x * 7 + z * 13);
                 Props.Building(p.solid, p.glowing, p.Local(x, h, z), size, 0f, wall, roof, r < 0.4f ? warm : cool, id);
@@ -300,9 +302,9 @@ internal static class MapStyles
         float Height(float x, float z)
         {
             float n = Island(x, z);
-            float h = -32f + 130f * MathF.Max(0f, n - 0.16f);
+            float h = -32f + 130f * MathF.Max(0f, n - 0.10f);
             h += 70f * Step(0.42f, 0.6f, n) * Noise.Ridged(x, z, 250f, 3, seed + 3, R);
-            return MathF.Abs(x) < 120f ? MathF.Min(h, 55f) : h;
+            return MathF.Abs(x) < 120f ? MathF.Min(h, 38f) : h;
         }
         var sand = C(0.90f, 0.82f, 0.60f);
         var jungle = C(0.20f, 0.44f, 0.15f);
@@ -347,7 +349,7 @@ internal static class MapStyles
             });
         }
         int ships = 0;
-        p.Scatter(p.distanceFromCorridor == 2 ? 900f : 420f, 2, (x, z, r) =>
+        p.Scatter(p.distanceFromCorridor == 2 ? 900f : 300f, 2, (x, z, r) =>
         {
             if (r > 0.4f || height(x, z) > -8f || height(x + 40f, z) > -4f || height(x - 40f, z) > -4f) return;
             float length = 28f + 40f * Noise.Hash01(ships, 1, 43);
@@ -412,7 +414,7 @@ internal static class MapStyles
             float h = height(x, z);
             if (h < 2f || h > 150f) return;
             if (p.style.GroundNormal(x, z).Y < 0.8f) return;
-            float tall = 10f + 9f * r;
+            float tall = 9f + 7f * r;
             Props.Conifer(p.solid, p.Local(x, h - 0.8f, z), tall, needles, snowTips, r * 11f, near);
         });
     }

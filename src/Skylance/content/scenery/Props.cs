@@ -107,7 +107,10 @@ internal static class Props
         var trunk = new Color(0.33f, 0.24f, 0.15f);
         if (detailed) Shapes.Cone(g, foot, height * 0.08f, height * 0.6f, 3, trunk, trunk, turn);
         float r = height * 0.36f;
-        Crown(g, foot + new Vector3(0, height * 0.62f, 0), new Vector3(r, r * 0.9f, r), Color.Lerp(leaves, Color.white, 0.15f), Dim(leaves, 0.55f), turn);
+        var centre = foot + new Vector3(0, height * 0.62f, 0);
+        // Close by a rounder crown; out on the sides a twelve-faced one does.
+        if (detailed) Blob(g, centre, new Vector3(r, r * 0.85f, r), Color.Lerp(leaves, Color.white, 0.15f), Dim(leaves, 0.55f));
+        else Crown(g, centre, new Vector3(r, r * 0.9f, r), Color.Lerp(leaves, Color.white, 0.15f), Dim(leaves, 0.55f), turn);
     }
 
     /// <summary>A palm: a leaning trunk and a crown of drooping leaves.</summary>
@@ -196,12 +199,12 @@ internal static class Props
         }
         // The wake: a pale fan on the water behind the stern.
         // The wake: a pale wedge spreading behind the stern, fading into the sea colour at its end.
-        var foam = new Color(0.78f, 0.86f, 0.88f);
-        var sea = new Color(0.22f, 0.42f, 0.55f);
+        var foam = new Color(0.36f, 0.50f, 0.58f);
+        var sea = new Color(0.05f, 0.22f, 0.40f);
         int s0w = piece.Vertex(new Vector3(-w, 0.3f, stern), Vec3.up, foam);
         int s1w = piece.Vertex(new Vector3(w, 0.3f, stern), Vec3.up, foam);
-        int e1w = piece.Vertex(new Vector3(w * 4f, 0.3f, stern - length * 2f), Vec3.up, sea);
-        int e0w = piece.Vertex(new Vector3(-w * 4f, 0.3f, stern - length * 2f), Vec3.up, sea);
+        int e1w = piece.Vertex(new Vector3(w * 3f, 0.3f, stern - length * 1.4f), Vec3.up, sea);
+        int e0w = piece.Vertex(new Vector3(-w * 3f, 0.3f, stern - length * 1.4f), Vec3.up, sea);
         piece.TriangleFacing(s0w, s1w, e1w);
         piece.TriangleFacing(s0w, e1w, e0w);
         g.Append(piece, Matrix4x4.CreateRotationY(yaw * Mathf.Deg2Rad) * Matrix4x4.CreateTranslation(waterline));
