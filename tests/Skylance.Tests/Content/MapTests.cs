@@ -193,6 +193,8 @@ public class MapTests
         Assert.Same(camera, follower.followed);
         Assert.False(camera.clearColor);
         Assert.Equal(map.atmosphere.fogColor, camera.backgroundColor);
+        // It sees to just past the end of the haze, where there is nothing left to see.
+        Assert.InRange(camera.farClipPlane, map.atmosphere.fogEnd, map.atmosphere.fogEnd * 1.2f);
         Assert.True(Quat.Angle(view.transform.rotation, map.skyCamera.transform.rotation) < 0.01f);
         Assert.Equal(72f, map.skyCamera.fieldOfView);
         // The sky camera draws first and only the sky; nothing of the sky is within a game camera's reach.

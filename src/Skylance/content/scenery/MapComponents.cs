@@ -26,12 +26,18 @@ public sealed class MapAtmosphere : Component
         RenderSettings.fogEndDistance = fogEnd;
     }
 
-    /// <summary>Gives a camera the map's sky as its background and a far plane beyond the haze.</summary>
+    /// <summary>
+    /// Gives a camera the map's sky as its background and its far plane just past the end of the
+    /// haze: nothing beyond it could be seen, so nothing beyond it is drawn.
+    /// </summary>
     public void ApplyTo(Camera camera)
     {
         camera.backgroundColor = fogColor;
-        if (camera.farClipPlane < fogEnd * 1.25f) camera.farClipPlane = fogEnd * 1.25f;
+        camera.farClipPlane = fogEnd * FarPlaneBeyondFog;
     }
+
+    /// <summary>How far past the end of the haze a map's cameras see (clouds, which the haze does not veil, fade in there).</summary>
+    public const float FarPlaneBeyondFog = 1.1f;
 
     protected override void OnDestroy() => RenderSettings.Reset();
 }
