@@ -18,7 +18,7 @@ namespace Skylance.Desktop;
 /// UI space is screen pixels from the bottom left with Y up, raylib's from the top left with Y
 /// down: <see cref="ToScreen"/> is the one place that turns one into the other.
 /// </summary>
-internal sealed unsafe class UIRenderer : IDisposable
+internal sealed unsafe class UIRenderer
 {
     private readonly FontLibrary _fonts;
     private readonly TextLayouter _layouter;
@@ -384,9 +384,5 @@ internal sealed unsafe class UIRenderer : IDisposable
         Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X + shift.X, br.Y + shift.Y);
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X + shift.X, tr.Y + shift.Y);
         Rlgl.End();
-    }
-
-    public void Dispose()
-    {
     }
 }

@@ -76,6 +76,10 @@ public static class StartupScene
         UI.Stretch(backdrop.rectTransform!);
         var label = UI.CreateText("Label", view.transform, new System.Numerics.Vector2(800, 120), "LOADING", 64);
         label.color = Accent;
+        // Shown in the player's language ("Loading" in every language file), upper case where the script has it.
+        var localized = label.gameObject.AddComponent<Localize>();
+        localized.toUppercase = true;
+        localized.SetTerm("Loading");
         // The view exists before the component wakes, so the first thing it does is hide it.
         canvas.gameObject.SetActive(false);
         canvas.gameObject.AddComponent<LoadingScreen>().view = view;
