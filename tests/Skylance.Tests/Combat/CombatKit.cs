@@ -78,7 +78,7 @@ internal sealed class CombatKit : IDisposable
     /// <paramref name="corridor"/> (or its own), speeds 10..100, steering 20 a second, holding its place.
     /// </summary>
     public EnemyJetController Spawn(Template template, Vector3 at, Transform? corridor = null, GameModes mode = GameModes.Survival,
-        float speed = 0f, float throttle = 0f, Action<EnemyJetController>? tune = null)
+        float? speed = null, float? throttle = null, Action<EnemyJetController>? tune = null)
     {
         var go = engine.pool.Spawn(template, at, Quaternion.Identity);
         var jet = go.GetComponent<EnemyJetController>()!;
@@ -90,8 +90,9 @@ internal sealed class CombatKit : IDisposable
         jet.deceleration = 15f;
         jet.horizontalMobilitySpeed = 20f;
         jet.verticalMobilitySpeed = 20f;
-        jet.currentSpeedDirect = speed;
-        jet.currentDrosselPosition = throttle;
+        // Speed and throttle only when asked: a driver sets its own throttle at the spawn.
+        if (speed.HasValue) jet.currentSpeedDirect = speed.Value;
+        if (throttle.HasValue) jet.currentDrosselPosition = throttle.Value;
         if (jet.anchorPoint != null)
         {
             jet.StopHorMove();
