@@ -10,5 +10,14 @@ public static class GameLayers
 
     public const string PlayerJetName = "PlayerJet";
 
-    public static void Define() => Layers.Define(PlayerJet, PlayerJetName);
+    /// <summary>The bodies the player's gun can hit: enemy and traffic planes sit on it.</summary>
+    public const int Player = 9;
+
+    public const string PlayerName = "Player";
+
+    public static void Define()
+    {
+        Layers.Define(PlayerJet, PlayerJetName);
+        Layers.Define(Player, PlayerName);
+    }
 }

@@ -128,7 +128,7 @@ public static class JetTemplates
 
         // Weapons and mounts, in the root's frame (nose towards +Z).
         var gun = Child("MachineGun", root.transform, new Vector3(0f, -height * 0.1f, length * 0.45f));
-        var machineGun = gun.AddComponent<MachineGun>();
+        var machineGun = CombatTemplates.ArmGun(gun);
         Child("MissileMountLeft", root.transform, new Vector3(-span * 0.3f, -height * 0.2f, 0f));
         Child("MissileMountRight", root.transform, new Vector3(span * 0.3f, -height * 0.2f, 0f));
         var cockpit = Child("CockpitMount", root.transform, new Vector3(0f, height * 0.3f, length * 0.28f));
@@ -150,6 +150,7 @@ public static class JetTemplates
         WingTipVapour.Attach(root, aircraft);
         controller.TimeToOverheat = FirstTimeToOverheat + 0.25f * (int)frame.jet;
         controller.machineGun = machineGun;
+        controller.missile = CombatTemplates.PlayerMissile;
         controller.CamPosition = cockpit.transform;
 
         root.AddComponent<PlayerJetInputController>();

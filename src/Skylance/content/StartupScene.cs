@@ -30,7 +30,9 @@ public static class StartupScene
         instances.cameraPrefab = CameraRig.Template;
         instances.destroyCollider = JetTriggerTemplates.Destroyer;
         instances.flaresCollider = JetTriggerTemplates.Flares;
-        root.AddComponent<GameplayManager>().gameModes = GameModeTemplates.Table();
+        var gameplay = root.AddComponent<GameplayManager>();
+        gameplay.gameModes = GameModeTemplates.Table();
+        gameplay.additionalEffect = CombatTemplates.Explosion;
         root.AddComponent<PurchasesManager>().pricesList = JetCatalogue.Prices();
         root.AddComponent<LocalizationManager>();
         root.AddComponent<SettingsManager>();

@@ -84,6 +84,10 @@ public sealed class PlayerJetController : Component
     /// <summary>The near-miss zone counted last.</summary>
     public GameObject? last;
 
+    private int _lastZoneLife;
+
+    private readonly List<Collider> _switchOff = new(2);
+
     private readonly WaitForSeconds _barrelRollWait = new(BarrelRollTime);
     private readonly WaitForSeconds _flaresWait = new(5f);
 
@@ -355,18 +359,32 @@ public sealed class PlayerJetController : Component
         {
             isDead = true;
             OnPlayerDead();
-            other.enabled = false;
+            // Switched off late in this step, not here: the other side still hears of the same
+            // contact (an enemy or a missile that met the jet is destroyed too).
+            _switchOff.Add(other);
             return;
         }
         if (other.CompareTag(CloseFlightCollider.Tag))
         {
             var zone = other.gameObject;
-            if (!ReferenceEquals(zone, last))
+            // A pooled plane brings the same zone back in its next life: that is a new pass.
+            var closeFlight = zone.GetComponent<CloseFlightCollider>();
+            int life = closeFlight != null ? closeFlight.life : 0;
+            if (!ReferenceEquals(zone, last) || life != _lastZoneLife)
             {
                 last = zone;
+                _lastZoneLife = life;
                 OnCloseFlight();
             }
         }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_switchOff.Count == 0) return;
+        for (int i = 0; i < _switchOff.Count; i++)
+            if (_switchOff[i] != null) _switchOff[i].enabled = false;
+        _switchOff.Clear();
     }
 
     // ---- Manoeuvres and flares ----

@@ -36,6 +36,6 @@ public sealed class CameraFacingBillboard : Component
         if (m_jetController != null && machineGun != null) color = EnemyInSight(machineGun) ? onTargetColor : idleColor;
     }
 
-    /// <summary>Whether the gun has an enemy in its hit box. The gun does not keep a hit box yet, so never.</summary>
-    private static bool EnemyInSight(MachineGun gun) => false;
+    /// <summary>Whether the gun has an enemy in its hit box.</summary>
+    private static bool EnemyInSight(MachineGun gun) => gun.EnemiesOnFire.Count > 0;
 }

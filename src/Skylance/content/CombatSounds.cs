@@ -1,0 +1,326 @@
+using Skylance.Platform;
+
+namespace Skylance.Content;
+
+/// <summary>
+/// The combat sounds, made in code: the machine gun's seamless rattle, the enemy missile's motor
+/// hiss, and the side attacker's radio call in Russian and in English. Built once on first use and
+/// shared.
+/// <para>
+/// The radio calls are a formant voice: a buzzing voice source (the harmonics of a low male pitch
+/// that rises and falls through the phrase) shaped by three vowel resonances per syllable, with
+/// noise bursts for the consonants, squeezed through a radio's narrow band and driven a little
+/// into saturation over a faint hiss. The two languages differ in their syllables ("Vizhu tsel',
+/// atakuyu!" and "Target in sight, engaging!") and in their radio pattern: the Russian call opens
+/// with a squelch click and a two-tone falling chirp and closes with a long squelch tail; the
+/// English one opens with a rising chirp and closes with three short high pips.
+/// </para>
+/// </summary>
+public static class CombatSounds
+{
+    /// <summary>Radio calls are narrow-band: half the usual rate is plenty.</summary>
+    public const int RadioRate = 22050;
+
+    public const int GunRate = ClipSynth.SampleRate;
+
+    /// <summary>Rounds a second in the gun's rattle (faster than the hits, as a gun sounds).</summary>
+    public const float GunRoundsPerSecond = 15f;
+
+    /// <summary>Rounds in one loop of the rattle: the loop is a whole number of rounds long.</summary>
+    public const int GunLoopRounds = 6;
+
+    private static readonly Lazy<AudioClip> _gun = new(BuildGun);
+    private static readonly Lazy<AudioClip> _motor = new(BuildMotor);
+
+    public static AudioClip MachineGun => _gun.Value;
+    public static AudioClip MissileMotor => _motor.Value;
+    public static AudioClip PilotRussian => _ru.Value;
+    public static AudioClip PilotEnglish => _en.Value;
+
+    // ---- The gun ----
+
+    // Six rounds in 0.4 s: each a sharp crack of bright noise over a dull thump, dying in a few tens
+    // of milliseconds. Every tail that runs past the loop's end is folded back onto its start, so
+    // the loop has no seam.
+    private static AudioClip BuildGun()
+    {
+        float period = 1f / GunRoundsPerSecond;
+        int n = (int)MathF.Round(GunLoopRounds * period * GunRate);
+        var loop = new float[n];
+        var crack = ClipSynth.Noise("gun crack", 0.06f, 1f, Envelope.Pluck(0.018f), lowPassHz: 5200f, frequency: GunRate, seed: 3).data;
+        var blast = ClipSynth.Noise("gun blast", 0.09f, 1f, Envelope.Pluck(0.035f), lowPassHz: 1300f, frequency: GunRate, seed: 5).data;
+        var thump = ClipSynth.Sweep("gun thump", Waveform.Sine, 140f, 55f, 0.09f, 1f, Envelope.Pluck(0.04f), GunRate).data;
+        for (int r = 0; r < GunLoopRounds; r++)
+        {
+            int at = (int)MathF.Round(r * period * GunRate);
+            // Rounds differ a little in weight, as a real burst does.
+            float weight = 0.85f + 0.15f * ((r * 7 + 3) % 5) / 4f;
+            for (int i = 0; i < blast.Length; i++)
+            {
+                float v = 0.55f * blast[i] + 0.6f * thump[i];
+                if (i < crack.Length) v += 0.45f * crack[i];
+                loop[(at + i) % n] += weight * v;
+            }
+        }
+        RemoveMean(loop);
+        Normalise(loop, 0.6f);
+        return AudioClip.Create("MachineGun", n, 1, GunRate, loop);
+    }
+
+    // A rocket motor's roar: darkened noise with a rough edge, looping with a blended seam.
+    private static AudioClip BuildMotor()
+    {
+        const float seconds = 1f;
+        const float blendSeconds = 0.2f;
+        int n = (int)MathF.Round(seconds * GunRate);
+        int blend = (int)MathF.Round(blendSeconds * GunRate);
+        float total = (n + blend) / (float)GunRate;
+        var roar = ClipSynth.Noise("motor roar", total, 1f, Envelope.None, lowPassHz: 900f, frequency: GunRate, seed: 11).data;
+        var edge = ClipSynth.Noise("motor edge", total, 1f, Envelope.None, lowPassHz: 3800f, frequency: GunRate, seed: 13).data;
+        var data = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float v = roar[i] + 0.25f * edge[i];
+            if (i < blend)
+            {
+                float w = (i + 0.5f) / blend * (MathF.PI / 2f);
+                float tail = roar[n + i] + 0.25f * edge[n + i];
+                v = v * MathF.Sin(w) + tail * MathF.Cos(w);
+            }
+            data[i] = v;
+        }
+        RemoveMean(data);
+        Normalise(data, 0.45f);
+        return AudioClip.Create("MissileMotor", n, 1, GunRate, data);
+    }
+
+    // ---- The radio calls ----
+
+    /// <summary>A vowel's three resonances in Hz (a man's voice).</summary>
+    private readonly record struct Vowel(float f1, float f2, float f3);
+
+    private static readonly Vowel A = new(730f, 1090f, 2440f);
+    private static readonly Vowel Ah = new(710f, 1100f, 2540f);
+    private static readonly Vowel E = new(530f, 1840f, 2480f);
+    private static readonly Vowel I = new(270f, 2290f, 3010f);
+    private static readonly Vowel Ih = new(390f, 1990f, 2550f);
+    private static readonly Vowel U = new(300f, 870f, 2240f);
+
+    /// <summary>The kinds of consonant sound before a vowel: none, a stop's short burst, a hiss, a buzz.</summary>
+    private enum Onset { None, Stop, Hiss, Buzz }
+
+    /// <summary>
+    /// One syllable: its onset (with the centre of its noise band), the vowel it starts on and the
+    /// one it glides to, how long the vowel lasts, the pitch against the phrase's base, and the
+    /// silence after it (a word gap).
+    /// </summary>
+    private readonly record struct Syllable(Onset onset, float noiseHz, Vowel from, Vowel to, float seconds, float pitch, float gap);
+
+    // "Vi-zhu tsel', a-ta-ku-yu!": falling on the first word, rising into the stressed "ku".
+    private static readonly Syllable[] Russian =
+    {
+        new(Onset.Buzz, 1800f, I, I, 0.13f, 1.08f, 0f),
+        new(Onset.Hiss, 2600f, U, U, 0.12f, 0.98f, 0.05f),
+        new(Onset.Hiss, 5200f, E, E, 0.16f, 1.04f, 0.09f),
+        new(Onset.None, 0f, A, A, 0.09f, 0.96f, 0f),
+        new(Onset.Stop, 3800f, A, A, 0.10f, 1.0f, 0f),
+        new(Onset.Stop, 2200f, U, U, 0.17f, 1.18f, 0f),
+        new(Onset.None, 0f, I, U, 0.16f, 1.0f, 0f),
+    };
+
+    // "Tar-get in sight, en-ga-ging!": clipped and even, with the glides of "sight" and "ga".
+    private static readonly Syllable[] English =
+    {
+        new(Onset.Stop, 4200f, Ah, Ah, 0.14f, 1.1f, 0f),
+        new(Onset.Stop, 1900f, Ih, Ih, 0.09f, 0.98f, 0.04f),
+        new(Onset.None, 0f, Ih, Ih, 0.08f, 1.0f, 0.03f),
+        new(Onset.Hiss, 6000f, A, I, 0.2f, 1.12f, 0.08f),
+        new(Onset.None, 0f, E, E, 0.08f, 1.02f, 0f),
+        new(Onset.Stop, 1900f, E, I, 0.16f, 1.16f, 0f),
+        new(Onset.Buzz, 2600f, Ih, Ih, 0.13f, 0.94f, 0f),
+    };
+
+    private static readonly Lazy<AudioClip> _ru = new(() => BuildCall("PilotRu", Russian, RussianOpening, RussianClosing, seed: 71));
+    private static readonly Lazy<AudioClip> _en = new(() => BuildCall("PilotEn", English, EnglishOpening, EnglishClosing, seed: 83));
+
+    private static AudioClip RussianOpening()
+    {
+        var click = ClipSynth.Noise("ru click", 0.03f, 0.9f, Envelope.Pluck(0.008f), lowPassHz: 6000f, frequency: RadioRate, seed: 21);
+        var high = ClipSynth.Tone("ru chirp high", Waveform.Square, 1400f, 0.06f, 0.35f, Envelope.Soft, RadioRate);
+        var low = ClipSynth.Tone("ru chirp low", Waveform.Square, 1000f, 0.06f, 0.35f, Envelope.Soft, RadioRate);
+        return ClipSynth.Sequence("ru opening", click, high, low, ClipSynth.Silence("ru pause", 0.06f, RadioRate));
+    }
+
+    private static AudioClip RussianClosing()
+    {
+        var squelch = ClipSynth.Noise("ru squelch", 0.22f, 0.55f, new Envelope(0.003f, 0.2f, 0f, 0f), lowPassHz: 4500f, frequency: RadioRate, seed: 23);
+        return ClipSynth.Sequence("ru closing", ClipSynth.Silence("ru pause", 0.05f, RadioRate), squelch);
+    }
+
+    private static AudioClip EnglishOpening()
+    {
+        var chirp = ClipSynth.Sweep("en chirp", Waveform.Sine, 800f, 2400f, 0.08f, 0.45f, Envelope.Soft, RadioRate);
+        return ClipSynth.Sequence("en opening", chirp, ClipSynth.Silence("en pause", 0.07f, RadioRate));
+    }
+
+    private static AudioClip EnglishClosing()
+    {
+        var pip = ClipSynth.Tone("en pip", Waveform.Sine, 2500f, 0.035f, 0.4f, Envelope.Soft, RadioRate);
+        var gap = ClipSynth.Silence("en pip gap", 0.03f, RadioRate);
+        var squelch = ClipSynth.Noise("en squelch", 0.06f, 0.35f, Envelope.Pluck(0.03f), lowPassHz: 5000f, frequency: RadioRate, seed: 29);
+        return ClipSynth.Sequence("en closing", ClipSynth.Silence("en pause", 0.05f, RadioRate), pip, gap, pip, gap, pip, squelch);
+    }
+
+    private static AudioClip BuildCall(string name, Syllable[] syllables, Func<AudioClip> opening, Func<AudioClip> closing, int seed)
+    {
+        var voice = Radio(Speak(syllables, seed), seed);
+        var call = ClipSynth.Sequence(name, opening(), AudioClip.Create(name + " voice", voice.Length, 1, RadioRate, voice), closing());
+        var data = call.data.ToArray();
+        Normalise(data, 0.7f);
+        return AudioClip.Create(name, data.Length, 1, RadioRate, data);
+    }
+
+    /// <summary>The syllables, one after the other, as a formant voice.</summary>
+    private static float[] Speak(Syllable[] syllables, int seed)
+    {
+        const float basePitch = 118f;
+        const float onsetSeconds = 0.045f;
+        int total = 0;
+        foreach (var s in syllables) total += Frames(onsetSeconds + s.seconds + s.gap);
+        var data = new float[total];
+        var noise = new float[Frames(onsetSeconds)];
+        int at = 0;
+        double phase = 0;
+        uint state = (uint)seed * 2654435761u | 1u;
+        for (int k = 0; k < syllables.Length; k++)
+        {
+            var s = syllables[k];
+            int onset = Frames(onsetSeconds);
+            if (s.onset != Onset.None)
+            {
+                BandNoise(noise, s.noiseHz, ref state);
+                for (int i = 0; i < onset; i++)
+                {
+                    float t = i / (float)onset;
+                    float level = s.onset switch
+                    {
+                        // A stop: silence, then a short burst at the release.
+                        Onset.Stop => t > 0.6f ? MathF.Exp(-(t - 0.6f) * 18f) : 0f,
+                        Onset.Hiss => MathF.Sin(MathF.PI * t),
+                        _ => 0.6f * MathF.Sin(MathF.PI * t),
+                    };
+                    data[at + i] += 0.35f * level * noise[i];
+                }
+            }
+            at += onset;
+
+            int frames = Frames(s.seconds);
+            for (int i = 0; i < frames; i++)
+            {
+                float u = i / (float)frames;
+                var vowel = new Vowel(
+                    s.from.f1 + (s.to.f1 - s.from.f1) * u,
+                    s.from.f2 + (s.to.f2 - s.from.f2) * u,
+                    s.from.f3 + (s.to.f3 - s.from.f3) * u);
+                // The pitch drifts through the syllable, and a slight wobble keeps it human.
+                float f0 = basePitch * s.pitch * (1f + 0.04f * (0.5f - u)) * (1f + 0.008f * MathF.Sin(2f * MathF.PI * 5.5f * (at + i) / RadioRate));
+                phase += f0 / RadioRate;
+                phase -= Math.Floor(phase);
+                float level = MathF.Min(1f, u / 0.12f) * MathF.Min(1f, (1f - u) / 0.25f);
+                data[at + i] += level * Voiced((float)phase, f0, vowel);
+                if (s.onset == Onset.Buzz && u < 0.2f) data[at + i] += 0.1f * (1f - u / 0.2f) * NextNoise(ref state);
+            }
+            at += frames + Frames(s.gap);
+        }
+        return data;
+    }
+
+    /// <summary>One sample of a voiced sound: every harmonic of the pitch below 3.6 kHz, weighted by the vowel's resonances.</summary>
+    private static float Voiced(float phase, float f0, Vowel v)
+    {
+        float sum = 0f;
+        int harmonics = (int)(3600f / f0);
+        for (int h = 1; h <= harmonics; h++)
+        {
+            float f = h * f0;
+            float gain = Resonance(f, v.f1, 90f, 1f) + Resonance(f, v.f2, 110f, 0.55f) + Resonance(f, v.f3, 160f, 0.3f);
+            sum += gain / MathF.Sqrt(h) * MathF.Sin(2f * MathF.PI * h * phase);
+        }
+        return 0.35f * sum;
+    }
+
+    private static float Resonance(float f, float centre, float width, float gain)
+    {
+        float x = (f - centre) / width;
+        return gain / (1f + x * x);
+    }
+
+    /// <summary>White noise through a two-pole band round <paramref name="hz"/>.</summary>
+    private static void BandNoise(float[] into, float hz, ref uint state)
+    {
+        float r = 0.92f;
+        float c = 2f * r * MathF.Cos(2f * MathF.PI * MathF.Min(hz, RadioRate * 0.45f) / RadioRate);
+        float y1 = 0f, y2 = 0f, peak = 0f;
+        for (int i = 0; i < into.Length; i++)
+        {
+            float y = NextNoise(ref state) + c * y1 - r * r * y2;
+            y2 = y1;
+            y1 = y;
+            into[i] = y;
+            peak = MathF.Max(peak, MathF.Abs(y));
+        }
+        if (peak > 0f)
+            for (int i = 0; i < into.Length; i++) into[i] /= peak;
+    }
+
+    /// <summary>A radio's voice: 350 Hz to 3 kHz, driven into soft saturation, over a faint hiss.</summary>
+    private static float[] Radio(float[] voice, int seed)
+    {
+        var data = (float[])voice.Clone();
+        float kLow = 1f - MathF.Exp(-2f * MathF.PI * 3000f / RadioRate);
+        float kHigh = 1f - MathF.Exp(-2f * MathF.PI * 350f / RadioRate);
+        float low = 0f, high = 0f;
+        uint state = (uint)seed * 40503u | 1u;
+        float peak = 0f;
+        foreach (var v in data) peak = MathF.Max(peak, MathF.Abs(v));
+        float drive = peak > 0f ? 2.2f / peak : 0f;
+        for (int i = 0; i < data.Length; i++)
+        {
+            float x = MathF.Tanh(data[i] * drive) + 0.03f * NextNoise(ref state);
+            low += kLow * (x - low);
+            high += kHigh * (low - high);
+            data[i] = low - high;
+        }
+        return data;
+    }
+
+    // ---- Helpers ----
+
+    private static int Frames(float seconds) => (int)MathF.Round(seconds * RadioRate);
+
+    // xorshift32, seeded: the same clips on every run.
+    private static float NextNoise(ref uint s)
+    {
+        s ^= s << 13;
+        s ^= s >> 17;
+        s ^= s << 5;
+        return (s >> 8) * (2f / (1 << 24)) - 1f;
+    }
+
+    private static void RemoveMean(float[] data)
+    {
+        double sum = 0;
+        foreach (var v in data) sum += v;
+        float mean = (float)(sum / Math.Max(1, data.Length));
+        for (int i = 0; i < data.Length; i++) data[i] -= mean;
+    }
+
+    private static void Normalise(float[] data, float peak)
+    {
+        float loudest = 0f;
+        foreach (var v in data) loudest = MathF.Max(loudest, MathF.Abs(v));
+        if (loudest <= 0f) return;
+        float gain = peak / loudest;
+        for (int i = 0; i < data.Length; i++) data[i] *= gain;
+    }
+}

@@ -1,0 +1,160 @@
+using System.Collections;
+using Skylance.Core;
+using Skylance.Modes;
+using Skylance.Platform;
+
+namespace Skylance.Flight;
+
+/// <summary>
+/// The back attacker: it sits behind the player at the player's speed, gaining a little on it,
+/// fires a homing missile every few seconds, and once it has closed to 10 units behind it rolls
+/// away, pulls up and leaves (back to the pool 5 s later). It cannot collide while closing in.
+/// <para>
+/// In the first mission (while mission 2 is still locked) it fires at most
+/// <see cref="FirstMissionMissiles"/> missiles; the count is kept for the component's whole
+/// existence, across spawns, so a pooled attacker that has used its share stays quiet.
+/// </para>
+/// </summary>
+public sealed class EnemyBackAttackerJetInputController : EnemyJetDriver
+{
+    public const int FirstMissionMissiles = 2;
+
+    /// <summary>Closer behind the player than this, the attacker breaks away.</summary>
+    public const float BreakAwayDistance = -10f;
+
+    /// <summary>Missiles leave this far ahead of the attacker's nose.</summary>
+    public const float LaunchOffset = 10f;
+
+    public PlayerJetController? _target;
+    public bool directSpeedControl = true;
+    public bool isAttack;
+    public float attackTimeMin;
+    public float attackTimeMax;
+    public float attackTimer;
+    public Template? missile;
+    public int missileCount;
+
+    public event Action<EnemyMissile> LaunchMissile = NoLaunch;
+
+    private static readonly Action<EnemyMissile> NoLaunch = static _ => { };
+
+    private bool _firstMission;
+    private readonly WaitForSeconds _breakAwayDelay = new(0.5f);
+
+    /// <summary>The player; when empty, the player's jet of the game in play.</summary>
+    public PlayerJetController? target
+    {
+        get
+        {
+            if (_target == null) _target = ModePlayer();
+            return _target;
+        }
+        set => _target = value;
+    }
+
+    protected override string? deathLine => "Back Attacker Dead!";
+
+    protected override void OnCreated()
+    {
+        if (jet != null) jet.destroyerReact = false;
+    }
+
+    protected override void OnJetSpawned(EnemyJetController jet)
+    {
+        jet.currentDrosselPosition = 1f;
+        if (jet.bodyCollider != null) jet.bodyCollider.enabled = false;
+        LaunchMissile = NoLaunch;
+        directSpeedControl = true;
+    }
+
+    /// <summary>Aims the attacker: the player, the spread of the wait between missiles, whether it fires at all, and the missile.</summary>
+    public void SetTarget(PlayerJetController? target, float attackTimeMin, float attackTimeMax, bool isAttack, Template? missile)
+    {
+        _target = target;
+        this.attackTimeMin = attackTimeMin;
+        this.attackTimeMax = attackTimeMax;
+        this.isAttack = isAttack;
+        this.missile = missile;
+        attackTimer = Rng.Range(attackTimeMin, attackTimeMax);
+        // Whether this is the first mission does not change during a game: read it once.
+        _firstMission = !SaveManager.IsThisMissionUnlocked(2);
+    }
+
+    protected override void Update()
+    {
+        if (jet == null) return;
+        if (!directSpeedControl || GameplayManager.enemyStop)
+        {
+            attackTimer = attackTimeMax;
+            return;
+        }
+        var player = target;
+        if (player == null) return;
+
+        if (AheadOf(player, jet) < BreakAwayDistance)
+        {
+            // Its own flight accelerates it from the player's speed towards full throttle, so it gains.
+            jet.currentSpeedDirect = player.curSpeed;
+        }
+        else
+        {
+            if (jet.bodyCollider != null) jet.bodyCollider.enabled = true;
+            jet.currentDrosselPosition = 1f;
+            directSpeedControl = false;
+            StartRoutine(BreakAway());
+        }
+
+        if (!isAttack) return;
+        if (attackTimer > 0f)
+        {
+            attackTimer -= Time.deltaTime;
+            return;
+        }
+        // In the first mission only launches count; the wait for a manoeuvre to end costs nothing.
+        if (_firstMission && missileCount >= FirstMissionMissiles) return;
+        if (player.curAerobatic != null) return;
+        Launch(player);
+    }
+
+    private void Launch(PlayerJetController player)
+    {
+        if (missile == null || jet == null) return;
+        var t = jet.transform;
+        var copy = Engine.Require().pool.Spawn(missile, t.position + t.forward * LaunchOffset, t.rotation);
+        var launched = copy.GetComponent<EnemyMissile>();
+        attackTimer = Rng.Range(attackTimeMin, attackTimeMax);
+        if (_firstMission) missileCount++;
+        if (launched == null) return;
+        launched.SetTarget(player);
+        LaunchMissile(launched);
+    }
+
+    /// <summary>Half a second, then a roll away from the side it flies on, then a pull-up and off; gone 5 s after the roll began.</summary>
+    private IEnumerator BreakAway()
+    {
+        yield return _breakAwayDelay;
+        if (jet == null) yield break;
+        var t = jet.transform;
+        float timer = 0f;
+        float side = jet.currentHorizontalTargetPosition < 0.5f ? 1f : -1f;
+        while (true)
+        {
+            float dt = Time.deltaTime;
+            timer += dt;
+            if (timer >= 1f) break;
+            t.Rotate(Vec3.forward, 45f * side * dt, Space.Self);
+            yield return null;
+        }
+        jet.StopFlight();
+        while (true)
+        {
+            float dt = Time.deltaTime;
+            t.Rotate(Vec3.right, -45f * dt, Space.Self);
+            t.position += t.forward * (jet.curSpeed * dt);
+            yield return null;
+            timer += Time.deltaTime;
+            if (timer > 5f) break;
+        }
+        Engine.Require().pool.Despawn(jet.gameObject);
+    }
+}

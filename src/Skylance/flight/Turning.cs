@@ -1,0 +1,55 @@
+using System.Numerics;
+using Skylance.Platform;
+
+namespace Skylance.Flight;
+
+/// <summary>Vector turns shared by the missiles and the tumbling jets.</summary>
+internal static class Turning
+{
+    /// <summary>
+    /// Turns <paramref name="current"/> towards <paramref name="towards"/> by at most
+    /// <paramref name="maxRadians"/>, keeping its length; a direction already within reach is
+    /// taken whole.
+    /// </summary>
+    public static Vector3 TurnTowards(Vector3 current, Vector3 towards, float maxRadians)
+    {
+        float length = current.Length();
+        float wanted = towards.Length();
+        if (length < 1e-6f || wanted < 1e-6f || maxRadians <= 0f) return current;
+        var a = current / length;
+        var b = towards / wanted;
+        float cos = Math.Clamp(Vector3.Dot(a, b), -1f, 1f);
+        float angle = MathF.Acos(cos);
+        if (angle <= maxRadians) return b * length;
+        var axis = Vector3.Cross(a, b);
+        if (axis.LengthSquared() < 1e-12f)
+        {
+            // Straight away from the wanted direction: any side will do.
+            axis = Vector3.Cross(a, MathF.Abs(a.Y) < 0.9f ? Vec3.up : Vec3.right);
+        }
+        axis = Vector3.Normalize(axis);
+        return Vector3.Transform(a, Quaternion.CreateFromAxisAngle(axis, maxRadians)) * length;
+    }
+
+    /// <summary>Signed distance of <paramref name="point"/> ahead of <paramref name="of"/> along its forward axis.</summary>
+    public static float Ahead(Transform of, Vector3 point) => GeometryUtils.SignedDistanceToPlane(of.forward, of.position, point);
+}
+
+/// <summary>
+/// An explosion: each time its object is switched on, every particle emitter on it and below it
+/// throws one burst of <see cref="count"/> particles (the emitters themselves don't play on).
+/// </summary>
+public sealed class EffectBurst : Component
+{
+    public int count = 40;
+
+    private ParticleEmitter[] _emitters = Array.Empty<ParticleEmitter>();
+
+    protected override void Awake() => _emitters = GetComponentsInChildren<ParticleEmitter>(includeInactive: true);
+
+    protected override void OnEnable()
+    {
+        for (int i = 0; i < _emitters.Length; i++)
+            if (_emitters[i] != null) _emitters[i].Emit(count);
+    }
+}
