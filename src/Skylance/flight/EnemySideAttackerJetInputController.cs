@@ -1,4 +1,3 @@
-using System.Collections;
 using Skylance.Core;
 using Skylance.Platform;
 
@@ -26,10 +25,13 @@ public sealed class EnemySideAttackerJetInputController : EnemyJetDriver
     public AudioClip? ruPilot;
     public AudioClip? enPilot;
 
-    private Routine? _follow;
-    private Routine? _evade;
-    private readonly WaitForSeconds _switchWait = new(SwitchPeriod);
-    private readonly WaitForSeconds _evadeWait = new(EvadePeriod);
+    // The behaviour switch, the drift alongside and the jinks in front are counted here each frame
+    // rather than run as routines, so a side attacker allocates nothing in flight.
+    private bool _switching;
+    private float _switchIn;
+    private bool _following;
+    private bool _evading;
+    private float _evadeIn;
 
     public PlayerJetController? target
     {
@@ -50,8 +52,9 @@ public sealed class EnemySideAttackerJetInputController : EnemyJetDriver
         jet.currentDrosselPosition = 1f;
         // Every life starts with the phase in front of the player.
         InFrontFlight = false;
-        _evade = null;
-        _follow = StartRoutine(Follow());
+        _switching = false;
+        _evading = false;
+        _following = true;
         jet.destroyerReact = false;
         directSpeedControl = true;
     }
@@ -79,8 +82,14 @@ public sealed class EnemySideAttackerJetInputController : EnemyJetDriver
             directSpeedControl = false;
             jet.destroyerReact = true;
             CallOut();
-            StartRoutine(SwitchBehaviour());
+            _switching = true;
+            _switchIn = 0f;
         }
+
+        float dt = Time.deltaTime;
+        RunSwitch(dt);
+        if (_following) Follow(player, dt);
+        if (_evading) Evade(dt);
 
         jet.currentDrosselPosition = player.currentDrosselPosition;
         float low = InFrontFlight ? 30f : -5f;
@@ -104,54 +113,44 @@ public sealed class EnemySideAttackerJetInputController : EnemyJetDriver
         return localization.GetCurrentLocalization() == AvailableLocalizations.RUS;
     }
 
-    private IEnumerator SwitchBehaviour()
+    /// <summary>At once, then every 15 s: in front becomes alongside (drifting towards the player), alongside becomes in front (jinking).</summary>
+    private void RunSwitch(float dt)
     {
-        while (true)
+        if (!_switching) return;
+        _switchIn -= dt;
+        if (_switchIn > 1e-5f) return;
+        _switchIn += SwitchPeriod;
+        if (InFrontFlight)
         {
-            if (InFrontFlight)
-            {
-                StopRoutine(_evade);
-                _evade = null;
-                _follow = StartRoutine(Follow());
-            }
-            else
-            {
-                StopRoutine(_follow);
-                _follow = null;
-                _evade = StartRoutine(Evade());
-            }
-            InFrontFlight = !InFrontFlight;
-            yield return _switchWait;
+            _evading = false;
+            _following = true;
         }
+        else
+        {
+            _following = false;
+            _evading = true;
+            _evadeIn = 0f;
+        }
+        InFrontFlight = !InFrontFlight;
     }
 
     /// <summary>Every frame once level: the corridor targets drift towards the player's place.</summary>
-    private IEnumerator Follow()
+    private void Follow(PlayerJetController player, float dt)
     {
-        while (true)
-        {
-            var player = target;
-            if (!directSpeedControl && jet != null && player != null)
-            {
-                float step = FollowRate * Time.deltaTime;
-                jet.currentHorizontalTargetPosition = Mathf.MoveTowards(jet.currentHorizontalTargetPosition, player.GetHorizontalPosition(), step);
-                jet.currentVerticalTargetPosition = Mathf.MoveTowards(jet.currentVerticalTargetPosition, player.GetVerticalPositon(), step);
-            }
-            yield return null;
-        }
+        if (directSpeedControl || jet == null) return;
+        float step = FollowRate * dt;
+        jet.currentHorizontalTargetPosition = Mathf.MoveTowards(jet.currentHorizontalTargetPosition, player.GetHorizontalPosition(), step);
+        jet.currentVerticalTargetPosition = Mathf.MoveTowards(jet.currentVerticalTargetPosition, player.GetVerticalPositon(), step);
     }
 
-    /// <summary>In front of the player, every 3 s: a random jink in both directions.</summary>
-    private IEnumerator Evade()
+    /// <summary>In front of the player, at once and then every 3 s: a random jink in both directions.</summary>
+    private void Evade(float dt)
     {
-        while (true)
-        {
-            if (InFrontFlight && jet != null)
-            {
-                jet.currentVerticalTargetPosition += Rng.Range(-1f, 1f);
-                jet.currentHorizontalTargetPosition += Rng.Range(-1f, 1f);
-            }
-            yield return _evadeWait;
-        }
+        _evadeIn -= dt;
+        if (_evadeIn > 1e-5f) return;
+        _evadeIn += EvadePeriod;
+        if (!InFrontFlight || jet == null) return;
+        jet.currentVerticalTargetPosition += Rng.Range(-1f, 1f);
+        jet.currentHorizontalTargetPosition += Rng.Range(-1f, 1f);
     }
 }
