@@ -46,9 +46,13 @@ public static class HudTemplates
     public static readonly Template FreeFlight = new("FreeFlightHud", root => Build(root, GameModes.FreeFlight, FreeFlightExtras));
 
     /// <summary>The display of a mode; the modes that have no template of their own yet get the common layout.</summary>
+    /// <summary>Survival's display: the common one with the combat controls.</summary>
+    public static readonly Template Survival = new("SurvivalHud", root => Build(root, GameModes.Survival, CombatHudTemplates.AddSurvivalControls));
+
     public static Template For(GameModes mode) => mode switch
     {
         GameModes.FreeFlight => FreeFlight,
+        GameModes.Survival => Survival,
         _ => new Template(mode + "Hud", root => Build(root, mode, null)),
     };
 
