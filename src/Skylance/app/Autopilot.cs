@@ -94,6 +94,7 @@ public sealed class Autopilot
         {
             _goal = CorridorPosition(jet, point);
             _goal = Vector2.Clamp(_goal, new Vector2(Inner), new Vector2(Outer));
+            _throttleGoal = ChaseThrottle(jet, point);
             return;
         }
         if (now < _nextWander) return;
@@ -101,6 +102,14 @@ public sealed class Autopilot
         _goal = new Vector2(_random.Range(Inner + 0.05f, Outer - 0.05f), _random.Range(Inner + 0.05f, Outer - 0.05f));
         _throttleGoal = _random.Range(0.5f, MaxThrottle - 0.05f);
         _nextWander = now + _random.Range(2.5f, 5f);
+    }
+
+    /// <summary>Closes on a goal ahead: more throttle the farther ahead it is, less once alongside or past it.</summary>
+    private static float ChaseThrottle(PlayerJetController jet, Vector3 point)
+    {
+        var t = jet.transform;
+        float aheadKm = JetConfigurator.UnitToKm(GeometryUtils.SignedDistanceToPlane(t.forward, t.position, point));
+        return Math.Clamp(0.6f + (aheadKm - 0.5f) * 0.4f, 0.3f, MaxThrottle);
     }
 
     /// <summary>A world point as a place in the jet's corridor: 0 the left wall or floor, 1 the right wall or ceiling.</summary>

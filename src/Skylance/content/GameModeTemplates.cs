@@ -13,13 +13,37 @@ public static class GameModeTemplates
         mode.gameModeUI = HudTemplates.FreeFlight;
     });
 
+    /// <summary>
+    /// The chase. The bands pay every 3 seconds inside them: up to 6 km behind (where the
+    /// standing turns "too far") 50 points, up to 2 km (the "close" standing) 150, up to 0.75 km 400.
+    /// Kilometres pay 100 each, so a jet at cruise earns about 60 to 80 points from distance in
+    /// those 3 seconds: the outer band is a token, the close band doubles the rate and the tail
+    /// position more than quintuples it.
+    /// </summary>
+    public static readonly Template Pursuit = new("PursuitGameMode", go =>
+    {
+        var mode = go.AddComponent<PursuitGameMode>();
+        mode.gameModeUI = HudTemplates.Pursuit;
+        mode.targetPlanePrefabs = new List<Template> { CombatTemplates.PursuitTarget };
+        mode.scoreOnDistance = PursuitBands();
+    });
+
+    /// <summary>The three distance bands of the chase, outermost first.</summary>
+    public static List<PursuitGameMode.ScoreOnDistance> PursuitBands() => new()
+    {
+        new(6f, 50),
+        new(2f, 150),
+        new(0.75f, 400),
+    };
+
     /// <summary>The modes a game can be started in, in the order of the table.</summary>
-    public static readonly IReadOnlyList<GameModes> Playable = new[] { GameModes.FreeFlight };
+    public static readonly IReadOnlyList<GameModes> Playable = new[] { GameModes.FreeFlight, GameModes.Pursuit };
 
     /// <summary>A fresh mode table for the gameplay manager.</summary>
     public static List<GameModesDescription> Table() => new()
     {
         new GameModesDescription(GameModes.FreeFlight, FreeFlight),
+        new GameModesDescription(GameModes.Pursuit, Pursuit),
     };
 }
 
