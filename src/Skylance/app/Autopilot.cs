@@ -104,12 +104,15 @@ public sealed class Autopilot
         _nextWander = now + _random.Range(2.5f, 5f);
     }
 
+    /// <summary>How far behind a goal it chases the pilot settles.</summary>
+    public const float ChaseGapKm = 0.4f;
+
     /// <summary>Closes on a goal ahead: more throttle the farther ahead it is, less once alongside or past it.</summary>
     private static float ChaseThrottle(PlayerJetController jet, Vector3 point)
     {
         var t = jet.transform;
         float aheadKm = JetConfigurator.UnitToKm(GeometryUtils.SignedDistanceToPlane(t.forward, t.position, point));
-        return Math.Clamp(0.6f + (aheadKm - 0.5f) * 0.4f, 0.3f, MaxThrottle);
+        return Math.Clamp(0.55f + (aheadKm - ChaseGapKm) * 1.5f, 0f, MaxThrottle);
     }
 
     /// <summary>A world point as a place in the jet's corridor: 0 the left wall or floor, 1 the right wall or ceiling.</summary>

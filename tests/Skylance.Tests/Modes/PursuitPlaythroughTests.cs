@@ -1,3 +1,4 @@
+using Skylance.Content;
 using Skylance.Core;
 using Skylance.Modes;
 using Skylance.Platform;
@@ -31,9 +32,12 @@ public sealed class PursuitPlaythroughTests
             Assert.True(mode.score >= lastScore, "the score fell");
             lastScore = mode.score;
         }
-        Assert.True(bonuses.Count >= 5, "bonuses: " + bonuses.Count + ", nearest " + nearest);
-        Assert.Contains(bonuses, b => b >= 150);
-        Assert.True(mode.score > 0);
+        // Two minutes on the target's tail without ramming it: alive, and the inner band paid.
+        Assert.True(mode.isPlaying, "the chase ended early");
+        Assert.False(mode.GetPlayerJetController()!.isDead);
+        Assert.True(bonuses.Count >= 20, "bonuses: " + bonuses.Count + ", nearest " + nearest);
+        Assert.Contains(GameModeTemplates.PursuitBands()[2].score, bonuses);
+        Assert.InRange(mode.GetDistanseToTargetKm(), 0f, 2f);
 
         if (mode.isPlaying)
         {
