@@ -216,7 +216,7 @@ public sealed class PursuitTests
         Assert.False(GameplayManager.enemyStop);
         Assert.InRange(target.transform.position.Z - lostAt.Z, -1f, 10f);
         Assert.InRange(target.transform.position.Z - mode.playerJet!.transform.position.Z, 55f, 70f);
-        Assert.Equal(MapScenes.SpawnPosition.X, mode.playerJet.transform.position.X, 2);
+        Assert.Equal(Maps.SpawnPosition.X, mode.playerJet.transform.position.X, 2);
         Assert.True(kit.engine.RunUntil(() => mode.GetPlayerJetInputController()!.enabled, 600), "the countdown never ended");
         Assert.True(mode.isPlaying);
         Assert.True(mode.canLoseByTargetBehind, "the loss stays armed");
