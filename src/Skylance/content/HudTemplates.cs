@@ -124,7 +124,7 @@ public static class HudTemplates
         var target = Group("TargetDistance", layout.topCentre, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(300f, 150f));
         Backdrop(target.transform);
         var distance = target.AddComponent<PursuitTargetDistanceUIWidget>();
-        var caption = Label("Caption", target.transform, "Target", 30, TextAnchor.UpperCenter, MutedText, bold: false);
+        var caption = Label("Caption", target.transform, "Target", 30, TextAnchor.UpperCenter, MutedText, bold: false, term: "Target");
         Place(caption.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(280f, 40f));
         distance.distanceText = Label("Value", target.transform, "0.00", 64, TextAnchor.LowerCenter, TextColor, bold: true);
         Place(distance.distanceText.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(280f, 90f));
@@ -135,7 +135,7 @@ public static class HudTemplates
 
         var help = Group("PursuitHelp", layout.centre, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1100f, 70f));
         var helpWidget = help.AddComponent<PursuitHelpMessagesUIWidget>();
-        helpWidget.msg = Label("Line", help.transform, "", 44, TextAnchor.MiddleCenter, CloseColor, bold: true, term: "PursuitHelp_Close");
+        helpWidget.msg = Label("Line", help.transform, "Great! Stay right behind the target", 44, TextAnchor.MiddleCenter, CloseColor, bold: true, term: "PursuitHelp_Close");
         Fill(helpWidget.msg.rectTransform!);
         helpWidget.locMsg = helpWidget.msg.GetComponent<Localize>();
         helpWidget.helpMessages = new List<PursuitHelpMessagesUIWidget.HelpMessages>

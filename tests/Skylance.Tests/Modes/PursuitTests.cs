@@ -45,9 +45,13 @@ public sealed class PursuitTests
         kit.UntilStarted(mode);
         Assert.False(mode.HavePursuitTarget());
         Assert.Equal(0f, mode.GetDistanseToTargetKm());
+        var pool = Engine.Require().pool;
+        int built = pool.CountAll(CombatTemplates.PursuitTarget);
+        Assert.True(built >= 1, "pre-warmed with the map");
         EnemyJetController? spawned = null;
         mode.SubscribeOnTargetPlaneSpawn(t => spawned = t);
         Assert.True(kit.engine.RunUntil(() => spawned != null, 600));
+        Assert.Equal(built, pool.CountAll(CombatTemplates.PursuitTarget));
         float d = mode.GetDistanseToTargetKm() * 360f;
         Assert.InRange(d, 880f, 1220f);
         var jet = mode.GetPlayerJetController()!;
@@ -272,5 +276,12 @@ public sealed class PursuitTests
         Assert.Equal("PursuitHelp_Ahead", help.locMsg.term);
         Assert.Equal(distance.targetBehindColor, distance.distanceText.color);
         Assert.StartsWith("-0.", distance.distanceText.text);
+
+        // A standing without a line of its own leaves the last line as it was.
+        help.helpMessages.RemoveAll(h => h.distance == DistanceToTarget.Normal);
+        PlaceTarget(mode, 4f);
+        kit.engine.Step();
+        Assert.Equal(DistanceToTarget.Normal, mode.currentDistance);
+        Assert.Equal("PursuitHelp_Ahead", help.locMsg.term);
     }
 }
