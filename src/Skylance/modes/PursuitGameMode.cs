@@ -301,11 +301,13 @@ public sealed class PursuitGameMode : AbstractScoringGameMode, IAutopilotGoal
         var target = HavePursuitTarget() ? targetPlaneController : null;
         if (jet != null)
         {
-            if (target != null) target.currentSpeedDirect = jet.curSpeed;
             jet.currentDrosselPosition = 0f;
             jet.VertMove(0.3f, 1f);
         }
-        if (target != null) target.transform.position = positionOld;
+        if (target != null)
+        {
+            target.transform.position = positionOld;
+        }
         if (playerJet != null)
         {
             var spawn = env != null ? env.playerSpawnPosition : null;
@@ -321,6 +323,10 @@ public sealed class PursuitGameMode : AbstractScoringGameMode, IAutopilotGoal
         if (jet != null && Cam != null) jet.InitCams(Cam);
         yield return null;
         if (jet != null) jet.isDead = false;
+        // A new jet has its speed only after its first frame: the target matches it from then.
+        if (jet != null && target != null && !target.destroyed) target.currentSpeedDirect = jet.curSpeed;
+        // A jet that rammed it switched its body off; with that jet gone it is solid again.
+        if (target != null && !target.destroyed && target.bodyCollider != null) target.bodyCollider.enabled = true;
         if (target != null) StartRoutine(SpeedUp(target));
         var view = ChangeViewButton.instance;
         if (view != null) view.ReturnToPlayerSettings();

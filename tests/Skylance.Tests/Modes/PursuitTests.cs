@@ -232,6 +232,37 @@ public sealed class PursuitTests
     }
 
     [Fact]
+    public void Ramming_the_target_in_a_mission_offers_the_continue_and_after_it_the_new_jet_is_watched_too()
+    {
+        using var kit = new GameKit();
+        var mode = Chase(kit, mission: true, target: 1000000);
+        var target = mode.targetPlaneController!;
+        var offer = mode.ui!.gameOverScreen!;
+        for (int round = 0; round < 2; round++)
+        {
+            var jet = mode.GetPlayerJetController()!;
+            Assert.True(target.bodyCollider!.enabled, "round " + round + ": the target can be rammed again");
+            target.stopFlight = true;
+            PlaceTarget(mode, 0f);
+            Assert.True(kit.engine.RunUntil(() => jet.isDead, 60), "the contact never killed the jet in round " + round);
+            Assert.True(kit.engine.RunUntil(() => offer.isShown, 300), "no continue offered in round " + round);
+            Assert.True(mode.isPlaying);
+            Assert.True(GameplayManager.enemyStop);
+            Assert.False(target.destroyed || target.isDead, "the chased plane cannot be brought down");
+            offer.Hide();
+            target.stopFlight = false;
+            mode.Continue();
+            kit.engine.Step();
+            var fresh = mode.GetPlayerJetController()!;
+            Assert.NotSame(jet, fresh);
+            // The target waits at half speed while the new jet gets going.
+            Assert.InRange(target.curSpeed, 0.4f * fresh.curSpeed, 0.6f * fresh.curSpeed + 1f);
+            Assert.True(kit.engine.RunUntil(() => mode.GetPlayerJetInputController()!.enabled, 600), "the countdown never ended");
+        }
+        kit.AssertNoErrors();
+    }
+
+    [Fact]
     public void Rewards_are_paid_once_a_fifth_of_the_score()
     {
         using var kit = new GameKit();
