@@ -16,9 +16,9 @@ public static class GameModeTemplates
     /// <summary>
     /// The chase. The bands pay every 3 seconds inside them: up to 6 km behind (where the
     /// standing turns "too far") 50 points, up to 2 km (the "close" standing) 150, up to 0.75 km 400.
-    /// Kilometres pay 100 each, so a jet at cruise earns about 60 to 80 points from distance in
-    /// those 3 seconds: the outer band is a token, the close band doubles the rate and the tail
-    /// position more than quintuples it.
+    /// Kilometres pay 100 each, so a jet at cruise earns about 100 points from distance in those
+    /// 3 seconds: the outer band is a token, the close band more than doubles the rate and the
+    /// tail position quintuples it.
     /// </summary>
     public static readonly Template Pursuit = new("PursuitGameMode", go =>
     {
