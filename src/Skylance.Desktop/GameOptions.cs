@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skylance.Platform;
 
 namespace Skylance.Desktop;
 
@@ -18,6 +19,11 @@ public sealed class GameOptions
     public bool logStdout;
     public bool help;
 
+    /// <summary>With <c>--flight-test</c>: the map to fly over and the model to fly (a mesh id of <see cref="Content.JetModels"/>).</summary>
+    public string? flightTestMap;
+    public string? flightTestModel;
+    public FlightTestView flightTestView = FlightTestView.Chase;
+
     public const string Usage = """
         Usage: Skylance.Desktop [options]
           --headless          the same loop without a window, renderer or audio device
@@ -30,6 +36,9 @@ public sealed class GameOptions
           --screenshot FILE   write a PNG of the last drawn frame
           --fps-report        print frame-time figures at exit
           --log-stdout        copy the log to standard output
+          --flight-test MAP JET   after start-up, fly JET (a Jets name, "enemy" or "traffic")
+                              straight over MAP with a chase camera (a look at models and maps)
+          --flight-view VIEW  the flight test's camera: chase, high, side, front or top
         """;
 
     /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
@@ -82,11 +91,38 @@ public sealed class GameOptions
                         }
                         break;
                     }
+                case "--flight-test":
+                    {
+                        var map = Value();
+                        var jet = Value();
+                        if (map == null || !Content.Maps.IsMap(map))
+                        { error = $"--flight-test needs a map ({string.Join(", ", Content.Maps.Names)}), got '{map}'"; return null; }
+                        if (jet == null || !FlightTest.TryParseModel(jet, out var model))
+                        { error = $"--flight-test needs a jet ({string.Join(", ", Enum.GetNames<Core.Jets>())}, enemy or traffic), got '{jet}'"; return null; }
+                        o.flightTestMap = map;
+                        o.flightTestModel = model;
+                        break;
+                    }
+                case "--flight-view":
+                    {
+                        var v = Value();
+                        if (!Enum.TryParse<FlightTestView>(v, ignoreCase: true, out var view) || !Enum.IsDefined(view))
+                        { error = $"--flight-view needs one of {string.Join(", ", Enum.GetNames<FlightTestView>()).ToLowerInvariant()}, got '{v}'"; return null; }
+                        o.flightTestView = view;
+                        break;
+                    }
                 default:
                     error = $"Unknown option '{a}'";
                     return null;
             }
         }
         return o;
+    }
+
+    /// <summary>Arranges the flight test in the booted <paramref name="engine"/> when the command line asked for one.</summary>
+    public void StartFlightTest(Engine engine)
+    {
+        if (flightTestMap != null && flightTestModel != null)
+            FlightTest.Begin(engine, flightTestMap, flightTestModel, flightTestView);
     }
 }

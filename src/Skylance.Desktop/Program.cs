@@ -46,6 +46,7 @@ public static class HeadlessHost
             {
                 GameBoot.Boot(engine);
                 QuickStart.Launch(engine, options.mode, options.map, options.autopilot, seed);
+                options.StartFlightTest(engine);
 
                 using var stop = new CancellationTokenSource();
                 Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };

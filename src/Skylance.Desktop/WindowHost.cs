@@ -71,6 +71,7 @@ public static class WindowHost
             {
                 GameBoot.Boot(engine);
                 QuickStart.Launch(engine, options.mode, options.map, options.autopilot, seed);
+                options.StartFlightTest(engine);
             }
 
             // Ctrl+C in the terminal closes the game like the window's close button.

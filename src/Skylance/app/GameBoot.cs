@@ -12,8 +12,8 @@ public static class GameBoot
     {
         engine.scenes.Register(StartupScene, Content.StartupScene.Build);
         engine.scenes.Register(Modes.GameScenesManager.HangarScene, Content.StartupScene.BuildHangar);
-        foreach (var map in Content.StartupScene.GameScenes)
-            engine.scenes.Register(map, Content.MapScenes.Build);
+        JetModels.RegisterAll();
+        Maps.Register(engine.scenes);
         engine.scenes.Register(AccelerometerTestScene.Name, AccelerometerTestScene.Build);
         engine.scenes.LoadScene(StartupScene);
     }

@@ -11,8 +11,8 @@ namespace Skylance.Content;
 /// <code>
 /// "ForwardAttacker" (tag "Enemy", layer "Player")  flight, driver, animation; a trigger box round
 /// |                                                the airframe on a kinematic body
-/// +- "Model"         the visible jet (mesh "jet/enemy", nose along +Z)
-/// |  +- "EngineFlame"  the engine's flame, burning longer at a higher throttle
+/// +- "Model"         the visible jet (the enemy fighter's model, nose along +Z), its engine
+/// |                  flames following the throttle
 /// +- "Smoke"         damage smoke, off while the jet is whole
 /// +- "Wreck"         fire and smoke shown when it is brought down
 /// +- "CloseFlight"   the near-miss zone
@@ -23,14 +23,8 @@ namespace Skylance.Content;
 /// </summary>
 public static class CombatTemplates
 {
-    public const string EnemyMesh = "jet/enemy";
-    public const string TrafficMesh = "plane/traffic";
-
     /// <summary>The enemy airframe in world units: span, height, length (an enemy fighter of about 17 m).</summary>
     public static readonly Vector3 EnemySize = new(4.1f, 1.7f, 6.2f);
-
-    /// <summary>The enemy model is about this long as built; the "Model" object scales it to the airframe.</summary>
-    public const float ModelLength = 15f;
 
     /// <summary>How many copies of each template are built when a map loads.</summary>
     public const int AttackersOfAKind = 4;
@@ -39,10 +33,6 @@ public static class CombatTemplates
     public const int PlayerMissiles = 12;
     public const int Explosions = 10;
 
-    private static readonly Color ForwardColor = new(0.62f, 0.2f, 0.18f);
-    private static readonly Color SideColor = new(0.3f, 0.33f, 0.36f);
-    private static readonly Color BackColor = new(0.22f, 0.24f, 0.2f);
-    private static readonly Color TargetColor = new(0.85f, 0.68f, 0.2f);
 
     private static readonly Color Flame = new(1f, 0.62f, 0.22f, 0.95f);
     private static readonly Color FlameEnd = new(1f, 0.25f, 0.05f, 0f);
@@ -52,11 +42,14 @@ public static class CombatTemplates
     private static readonly Color TrailEnd = new(0.95f, 0.95f, 0.97f, 0f);
 
     public static readonly Template ForwardAttacker = new("ForwardAttacker", root =>
-        Enemy(root, ForwardColor).gameObject.AddComponent<EnemyForwardAttackerJetInputController>());
+    {
+        Enemy(root);
+        root.AddComponent<EnemyForwardAttackerJetInputController>();
+    });
 
     public static readonly Template SideAttacker = new("SideAttacker", root =>
     {
-        Enemy(root, SideColor);
+        Enemy(root);
         var driver = root.AddComponent<EnemySideAttackerJetInputController>();
         var radio = Child("PilotRadio", root.transform, Vector3.Zero).AddComponent<AudioSource>();
         radio.playOnAwake = false;
@@ -67,14 +60,14 @@ public static class CombatTemplates
 
     public static readonly Template BackAttacker = new("BackAttacker", root =>
     {
-        Enemy(root, BackColor);
+        Enemy(root);
         root.AddComponent<EnemyBackAttackerJetInputController>().missile = EnemyMissile;
     });
 
     /// <summary>The plane chased in Pursuit: it wanders about the corridor and changes speed.</summary>
     public static readonly Template PursuitTarget = new("PursuitTarget", root =>
     {
-        Enemy(root, TargetColor);
+        Enemy(root);
         root.AddComponent<EnemyJetInputController>();
     });
 
@@ -175,7 +168,7 @@ public static class CombatTemplates
 
     // ---- Enemy jets ----
 
-    private static EnemyJetController Enemy(GameObject root, Color colour)
+    private static EnemyJetController Enemy(GameObject root)
     {
         GameLayers.Define();
         root.tag = "Enemy";
@@ -187,23 +180,12 @@ public static class CombatTemplates
         body.isKinematic = true;
         body.useGravity = false;
 
+        // The built model faces +Z and is about ModelLength long: scaled to the airframe.
         var model = Child("Model", root.transform, Vector3.Zero);
-        float scale = EnemySize.Z / ModelLength;
+        float scale = EnemySize.Z / JetModelThrottle.ModelLength;
         model.transform.localScale = new Vector3(scale, scale, scale);
-        model.AddComponent<MeshRenderer>().material = new Material(colour) { name = "EnemyBody" };
-        model.GetComponent<MeshRenderer>()!.meshId = EnemyMesh;
-        var flame = Child("EngineFlame", model.transform, new Vector3(0f, 0f, -ModelLength * 0.5f));
-        flame.transform.localRotation = Quat.Euler(0f, 180f, 0f);
-        var burst = flame.AddComponent<ParticleEmitter>();
-        burst.simulationSpace = SimulationSpace.Local;
-        burst.rate = 60f;
-        burst.startSpeed = 12f;
-        burst.startSize = 1.6f;
-        burst.endSize = 0.3f;
-        burst.coneAngle = 4f;
-        burst.startColor = Flame;
-        burst.endColor = FlameEnd;
-        burst.maxParticles = 64;
+        var aircraft = JetModels.BuildEnemy(model.transform);
+        root.AddComponent<EnemyModelThrottle>().model = aircraft;
 
         var smokeObject = Child("Smoke", root.transform, new Vector3(0f, 0.2f, -EnemySize.Z * 0.3f));
         smokeObject.transform.localRotation = Quat.Euler(0f, 180f, 0f);
@@ -247,7 +229,6 @@ public static class CombatTemplates
         var animation = root.AddComponent<SimpleEnemyJetAnimation>();
         animation.jet = model;
         animation.deadEffect = wreck;
-        animation.jetBursts.Add(burst);
         animation.smokes.Add(smoke);
         // The model faces +Z: banking right means a negative roll about its nose.
         animation.inverse = true;
@@ -362,5 +343,25 @@ public static class CombatTemplates
         var go = new GameObject(name, parent);
         go.transform.localPosition = localPosition;
         return go;
+    }
+}
+
+/// <summary>Stretches an enemy model's engine flames with the jet's throttle; none once it is dead.</summary>
+public sealed class EnemyModelThrottle : Component
+{
+    public AircraftModel? model;
+
+    private EnemyJetController? _controller;
+    private float _shown = -1f;
+
+    protected override void Awake() => _controller = GetComponent<EnemyJetController>();
+
+    protected override void LateUpdate()
+    {
+        if (model == null || _controller == null) return;
+        float throttle = _controller.isDead || _controller.loseControl ? 0f : _controller.currentDrosselPosition;
+        if (MathF.Abs(throttle - _shown) < 0.005f) return;
+        _shown = throttle;
+        model.SetThrottle(throttle);
     }
 }

@@ -96,6 +96,13 @@ public static class JetTemplates
         var model = Child("Model", root.transform, Vector3.Zero);
         model.transform.localRotation = Quat.Euler(0f, 180f, 0f);
         model.layer = GameLayers.PlayerJet;
+        // The built model faces +Z and is about ModelLength long: turn it back inside the
+        // reversed "Model" and scale it to the airframe, so the nose points ahead in flight.
+        var shape = Child("Shape", model.transform, Vector3.Zero);
+        shape.transform.localRotation = Quat.Euler(0f, 180f, 0f);
+        shape.transform.localScale = new Vector3(length / JetModelThrottle.ModelLength);
+        shape.layer = GameLayers.PlayerJet;
+        var aircraft = JetModels.Build(frame.jet, shape.transform);
         var flames = new List<EngineFlame>();
         for (int i = 0; i < frame.engines; i++)
         {
@@ -139,6 +146,7 @@ public static class JetTemplates
 
         // The components, in the order they act each frame: flight, then steering for the next frame.
         var controller = root.AddComponent<PlayerJetController>();
+        root.AddComponent<JetModelThrottle>().Bind(aircraft, controller);
         controller.TimeToOverheat = FirstTimeToOverheat + 0.25f * (int)frame.jet;
         controller.machineGun = machineGun;
         controller.missile = CombatTemplates.PlayerMissile;
@@ -170,5 +178,31 @@ public static class JetTemplates
         var go = new GameObject(name, parent);
         go.transform.localPosition = localPosition;
         return go;
+    }
+}
+
+/// <summary>Keeps the jet model's flames and nozzle glow at the throttle the pilot holds.</summary>
+public sealed class JetModelThrottle : Component
+{
+    /// <summary>Length of the built models in their own units.</summary>
+    public const float ModelLength = 15f;
+
+    private AircraftModel? _model;
+    private PlayerJetController? _controller;
+    private float _shown = -1f;
+
+    public void Bind(AircraftModel model, PlayerJetController controller)
+    {
+        _model = model;
+        _controller = controller;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_model == null || _controller == null) return;
+        float throttle = _controller.IsDead ? 0f : _controller.currentDrosselPosition;
+        if (MathF.Abs(throttle - _shown) < 0.005f) return;
+        _shown = throttle;
+        _model.SetThrottle(throttle);
     }
 }

@@ -84,6 +84,8 @@ public sealed class PlayerJetController : Component
     /// <summary>The near-miss zone counted last.</summary>
     public GameObject? last;
 
+    private int _lastZoneLife;
+
     private readonly List<Collider> _switchOff = new(2);
 
     private readonly WaitForSeconds _barrelRollWait = new(BarrelRollTime);
@@ -365,9 +367,13 @@ public sealed class PlayerJetController : Component
         if (other.CompareTag(CloseFlightCollider.Tag))
         {
             var zone = other.gameObject;
-            if (!ReferenceEquals(zone, last))
+            // A pooled plane brings the same zone back in its next life: that is a new pass.
+            var closeFlight = zone.GetComponent<CloseFlightCollider>();
+            int life = closeFlight != null ? closeFlight.life : 0;
+            if (!ReferenceEquals(zone, last) || life != _lastZoneLife)
             {
                 last = zone;
+                _lastZoneLife = life;
                 OnCloseFlight();
             }
         }

@@ -43,7 +43,7 @@ public sealed class FreeFlightTests : IDisposable
         for (int i = 1; i < marks.Count; i++) Assert.Equal(1f, marks[i].at - marks[i - 1].at, 3);
         Assert.True(inputOnAtStart);
         Assert.Equal("OceanGameScene", SceneManager.GetActiveScene().name);
-        Assert.Equal(MapScenes.SpawnPosition.Y, mode.startPosition.Y, 1);
+        Assert.Equal(Maps.SpawnPosition.Y, mode.startPosition.Y, 1);
         // A free flight carries neither trigger volume.
         var jet = mode.GetPlayerJetController()!;
         Assert.Null(jet.destroyCollider);
