@@ -295,6 +295,38 @@ public sealed class SurvivalMissionTests : IDisposable
         _kit.AssertNoErrors();
     }
 
+    [Fact]
+    public void The_mission_clock_turns_to_its_warning_colours_at_10_seconds_and_stands_still_while_the_attackers_are_stopped()
+    {
+        var mode = SurvivalKit.Start(_kit, armed: false, mission: true, target: 20, firstMission: false, more: SurvivalKit.NoAttackers);
+        var clock = ((SimpleGameUIController)mode.ui!).timeLeftSurvival!;
+        _kit.UntilStarted(mode);
+        Assert.True(_kit.engine.RunUntil(() => mode.TimeLeft < 10.5f, 60 * 30));
+        Assert.Equal(clock.normalColor, clock.timeText!.color);
+        Assert.True(_kit.engine.RunUntil(() => mode.TimeLeft < 9.9f, 60));
+        _kit.engine.Step();
+        Assert.Equal(clock.littleTimeColor, clock.timeText.color);
+        Assert.Equal(clock.littleTimeOutlineColor, clock.timeText.outlineColor);
+
+        GameplayManager.enemyStop = true;
+        string shown = clock.timeText.text;
+        mode.timeLeft -= 3f;
+        _kit.engine.RunFor(1f);
+        Assert.Equal(shown, clock.timeText.text);
+    }
+
+    [Fact]
+    public void Outside_a_mission_the_display_has_no_clock_and_the_score_instead()
+    {
+        var mode = SurvivalKit.Start(_kit, armed: false, more: SurvivalKit.NoAttackers);
+        _kit.UntilStarted(mode);
+        var clock = ((SimpleGameUIController)mode.ui!).timeLeftSurvival!;
+        Assert.False(clock.isInitialized);
+        Assert.False(clock.gameObject.activeSelf);
+        Assert.True(_kit.log.Has(LogType.Log, WidgetRefusals.Survival));
+        Assert.True(mode.ui!.GetComponentInChildren<ScoreUIWidget>(true)!.isInitialized);
+    }
+
     private static (string, string, int) Line(AbstractComponentGameMode.Rewards r) => (r.description, r.value, r.coins);
 
     [Fact]
