@@ -219,6 +219,7 @@ public sealed class SurvivalGameMode : AbstractScoringGameMode, IEnemyRoster, IA
 
     public override void MissionComplete()
     {
+        // After the end (a declined continue, say) the time held out stands.
         if (!isPlaying) return;
         DestroyMissiles();
         timeLeft = 0f;

@@ -350,6 +350,10 @@ public sealed class SurvivalMissionTests : IDisposable
         Assert.Equal(40, mode.GetPlayerScore());
         Assert.Equal(("Score", "40", 0), Line(mode.GetRewardsForGame()[0]));
         Assert.Equal(coins, Managers.playerManager.GetCoins());
+        // A late completion changes nothing once the game is over.
+        mode.MissionComplete();
+        Assert.Equal(40, mode.GetPlayerScore());
+        Assert.False(mode.missionComplete);
     }
 
     [Theory]
