@@ -147,6 +147,7 @@ public static class JetTemplates
         // The components, in the order they act each frame: flight, then steering for the next frame.
         var controller = root.AddComponent<PlayerJetController>();
         root.AddComponent<JetModelThrottle>().Bind(aircraft, controller);
+        WingTipVapour.Attach(root, aircraft);
         controller.TimeToOverheat = FirstTimeToOverheat + 0.25f * (int)frame.jet;
         controller.machineGun = machineGun;
         controller.missile = CombatTemplates.PlayerMissile;
@@ -204,5 +205,65 @@ public sealed class JetModelThrottle : Component
         if (MathF.Abs(throttle - _shown) < 0.005f) return;
         _shown = throttle;
         _model.SetThrottle(throttle);
+    }
+}
+
+/// <summary>
+/// Vapour from the wing tips in hard manoeuvres: the faster the jet slides across its corridor, the
+/// denser the two white trails.
+/// </summary>
+public sealed class WingTipVapour : Component
+{
+    /// <summary>Sideways speed (units per second) where vapour starts, and where it is densest.</summary>
+    public float onsetSpeed = 25f;
+    public float fullSpeed = 90f;
+    public float maxAlpha = 0.55f;
+
+    private readonly TrailRenderer?[] _trails = new TrailRenderer?[2];
+    private Vector3 _last;
+    private bool _hasLast;
+    private float _shown = -1f;
+
+    public static void Attach(GameObject root, AircraftModel model)
+    {
+        var vapour = root.AddComponent<WingTipVapour>();
+        vapour._trails[0] = MakeTrail(model.leftWingTip);
+        vapour._trails[1] = MakeTrail(model.rightWingTip);
+    }
+
+    private static TrailRenderer? MakeTrail(Transform? tip)
+    {
+        if (tip == null) return null;
+        var trail = tip.gameObject.AddComponent<TrailRenderer>();
+        trail.time = 0.5f;
+        trail.startWidth = 0.12f;
+        trail.endWidth = 0.02f;
+        trail.startColor = Color.white with { a = 0f };
+        trail.endColor = Color.white with { a = 0f };
+        trail.emitting = false;
+        return trail;
+    }
+
+    protected override void LateUpdate()
+    {
+        var p = transform.position;
+        if (!_hasLast || Time.deltaTime <= 0f)
+        {
+            _last = p;
+            _hasLast = true;
+            return;
+        }
+        var d = (p - _last) / Time.deltaTime;
+        _last = p;
+        float sideways = MathF.Sqrt(d.X * d.X + d.Y * d.Y);
+        float alpha = maxAlpha * Mathf.InverseLerp(onsetSpeed, fullSpeed, sideways);
+        if (MathF.Abs(alpha - _shown) < 0.01f) return;
+        _shown = alpha;
+        foreach (var trail in _trails)
+        {
+            if (trail == null) continue;
+            trail.startColor = Color.white with { a = alpha };
+            trail.emitting = alpha > 0.01f;
+        }
     }
 }

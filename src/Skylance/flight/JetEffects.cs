@@ -26,6 +26,38 @@ public sealed class EngineFlame : Component
 public sealed class JetTrail : Component
 {
     public Color color = new(1f, 1f, 1f, 0.05f);
+
+    /// <summary>Seconds a point of the trail stays visible, and its width at the jet and at the end.</summary>
+    public float trailTime = 0.8f;
+    public float startWidth = 0.45f;
+    public float endWidth = 0.05f;
+
+    private TrailRenderer? _trail;
+    private Color _shown;
+
+    protected override void Awake()
+    {
+        _trail = GetComponent<TrailRenderer>() ?? AddComponent<TrailRenderer>();
+        _trail.time = trailTime;
+        _trail.startWidth = startWidth;
+        _trail.endWidth = endWidth;
+        Show();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_trail != null && color != _shown) Show();
+    }
+
+    private void Show()
+    {
+        _shown = color;
+        _trail!.startColor = color;
+        _trail.endColor = color with { a = 0f };
+        // An invisible trail records nothing, so a slow jet leaves no stale points behind.
+        _trail.emitting = color.a > 0.002f;
+        if (!_trail.emitting) _trail.Clear();
+    }
 }
 
 /// <summary>
@@ -38,10 +70,47 @@ public sealed class FlareEmitter : Component
 
     public bool isPlaying { get; private set; }
 
-    /// <summary>Starts throwing flares; a dispenser already at work keeps going.</summary>
-    public void Play() => isPlaying = true;
+    private ParticleEmitter? _particles;
+    private float _shownVelocity = float.NaN;
 
-    public void Stop() => isPlaying = false;
+    protected override void Awake()
+    {
+        // Burning magnesium: white-hot at release, cooling to orange, falling away behind the jet.
+        _particles = GetComponent<ParticleEmitter>() ?? AddComponent<ParticleEmitter>();
+        _particles.playOnAwake = false;
+        _particles.rate = 24f;
+        _particles.lifetime = 2.2f;
+        _particles.startSpeed = 6f;
+        _particles.coneAngle = 35f;
+        _particles.startSize = 1.4f;
+        _particles.endSize = 0.4f;
+        _particles.startColor = new Color(1f, 0.97f, 0.85f, 1f);
+        _particles.endColor = new Color(1f, 0.45f, 0.1f, 0f);
+        _particles.maxParticles = 96;
+        if (isPlaying) _particles.Play();
+        else _particles.Stop(clear: true);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_particles == null || velocityOverLifetimeZ == _shownVelocity) return;
+        _shownVelocity = velocityOverLifetimeZ;
+        _particles.velocityOverLifetime = new System.Numerics.Vector3(0f, -4f, velocityOverLifetimeZ);
+    }
+
+    /// <summary>Starts throwing flares; a dispenser already at work keeps going.</summary>
+    public void Play()
+    {
+        isPlaying = true;
+        if (_particles != null && !_particles.isPlaying) _particles.Play();
+    }
+
+    /// <summary>Stops throwing; flares already out burn down.</summary>
+    public void Stop()
+    {
+        isPlaying = false;
+        _particles?.Stop();
+    }
 }
 
 /// <summary>
