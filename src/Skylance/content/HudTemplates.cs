@@ -36,6 +36,10 @@ public static class HudTemplates
     public const KeyCode CalibrateKey = KeyCode.C;
     public const KeyCode ContinueKey = KeyCode.Y;
     public const KeyCode DeclineKey = KeyCode.N;
+    public const KeyCode BarrelRollKey = KeyCode.R;
+    public const KeyCode LoopKey = KeyCode.L;
+    public const KeyCode FlaresKey = KeyCode.F;
+    public const KeyCode MissileKey = KeyCode.X;
 
     /// <summary>The exit button's key is the back key (Escape; the gamepad's B acts through the back-key stack).</summary>
     public const string ExitKeyCaption = "Esc";
@@ -137,6 +141,23 @@ public static class HudTemplates
         Place(own.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 14f));
         for (int i = 0; i < RadarEnemyBlips; i++) radar.enemies.Add(Blip("Enemy" + i, back.transform, RadarEnemy, 14f));
         for (int i = 0; i < RadarMissileBlips; i++) radar.missiles.Add(Blip("Missile" + i, back.transform, RadarMissile, 8f));
+
+        CombatButtons(layout.safe);
+    }
+
+    /// <summary>The manoeuvres and the weapons, in a row bottom right, each with its key.</summary>
+    private static void CombatButtons(Transform safe)
+    {
+        var size = new Vector2(180f, 90f);
+        var row = Corner("CombatButtons", safe, new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(4f * 192f, size.Y));
+        var roll = Button("BarrelRoll", row, "Roll", null, BarrelRollKey.ToString(), BarrelRollKey, new Vector2(-576f, 0f), size);
+        roll.gameObject.AddComponent<BarrelRollButtonUIWidget>().barrelRollButton = roll;
+        var loop = Button("Loop", row, "Loop", null, LoopKey.ToString(), LoopKey, new Vector2(-384f, 0f), size);
+        loop.gameObject.AddComponent<LoopButtonUIWidget>().loopButton = loop;
+        var flares = Button("Flares", row, "Flares", null, FlaresKey.ToString(), FlaresKey, new Vector2(-192f, 0f), size);
+        flares.gameObject.AddComponent<FlaresButtonUIWidget>().flaresButton = flares;
+        var missile = Button("Missile", row, "Missile", null, MissileKey.ToString(), MissileKey, Vector2.Zero, size);
+        missile.gameObject.AddComponent<MissileButtonUIWidget>().missileButton = missile;
     }
 
     private static Image Blip(string name, Transform radar, Color color, float size)

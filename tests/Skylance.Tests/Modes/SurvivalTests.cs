@@ -327,6 +327,24 @@ public sealed class SurvivalMissionTests : IDisposable
         Assert.True(mode.ui!.GetComponentInChildren<ScoreUIWidget>(true)!.isInitialized);
     }
 
+    [Fact]
+    public void The_Survival_display_binds_its_combat_buttons_and_the_roll_key_starts_a_barrel_roll()
+    {
+        var mode = SurvivalKit.Start(_kit, armed: false, more: SurvivalKit.NoAttackers);
+        _kit.UntilStarted(mode);
+        var ui = mode.ui!;
+        Assert.True(ui.GetComponentInChildren<BarrelRollButtonUIWidget>(true)!.isInitialized);
+        Assert.True(ui.GetComponentInChildren<LoopButtonUIWidget>(true)!.isInitialized);
+        Assert.True(ui.GetComponentInChildren<FlaresButtonUIWidget>(true)!.isInitialized);
+        Assert.True(ui.GetComponentInChildren<MissileButtonUIWidget>(true)!.isInitialized);
+        Assert.True(ui.GetComponentInChildren<RadarUIWidget>(true)!.gameObject.activeSelf);
+        _kit.engine.RunFor(0.5f);
+        var jet = mode.GetPlayerJetController()!;
+        Assert.Null(jet.curAerobatic);
+        _kit.Press(HudTemplates.BarrelRollKey);
+        Assert.Equal(Aerobatics.BarrelRoll, jet.curAerobatic?.aerobatic);
+    }
+
     private static (string, string, int) Line(AbstractComponentGameMode.Rewards r) => (r.description, r.value, r.coins);
 
     [Fact]
