@@ -18,7 +18,7 @@ namespace Skylance.Modes;
 /// map loaded: nothing is built while a game is in progress.
 /// </para>
 /// </summary>
-public sealed class SurvivalGameMode : AbstractScoringGameMode, IEnemyRoster, IAutopilotGoal
+public sealed class SurvivalGameMode : AbstractScoringGameMode, IEnemyRoster, IAutopilotGoal, IAutopilotButtons
 {
     /// <summary>How far from the player's jet the continue clears the attackers away.</summary>
     public const float ContinueClearRadius = 350f;
@@ -415,6 +415,9 @@ public sealed class SurvivalGameMode : AbstractScoringGameMode, IEnemyRoster, IA
     {
         if (enemy.loseControl) _enemies?.Remove(enemy.gameObject);
         bool gunKill = enemy.LoosedControl;
+        enemy.LoosedControl = false;
+        // Nothing is paid once the game is over: an attacker that rammed the jet dies after it.
+        if (!isPlaying) return;
         int points = gunKill ? scoreForKillWithMachineGun : scoreForKill;
         score += points;
         var jet = GetPlayerJetController();
@@ -423,12 +426,12 @@ public sealed class SurvivalGameMode : AbstractScoringGameMode, IEnemyRoster, IA
             OnBonusScoreReceivedEventCall(points);
             OnSpecialMessageReceivedEventCall(gunKill ? GameModeSpecialEvents.enemyDestroyedWithMachineGun : GameModeSpecialEvents.enemyDestroyed);
         }
-        enemy.LoosedControl = false;
     }
 
     private void OnSideOrBackEnemyDead(EnemyJetController enemy)
     {
         _enemies?.Remove(enemy.gameObject);
+        if (!isPlaying) return;
         score += scoreForKill;
         OnBonusScoreReceivedEventCall(scoreForKill);
         OnSpecialMessageReceivedEventCall(GameModeSpecialEvents.enemyDestroyed);
@@ -470,6 +473,7 @@ public sealed class SurvivalGameMode : AbstractScoringGameMode, IEnemyRoster, IA
 
     private void OnMissileDodge()
     {
+        if (!isPlaying) return;
         score += scoreForDodge;
         OnBonusScoreReceivedEventCall(scoreForDodge);
         OnSpecialMessageReceivedEventCall(GameModeSpecialEvents.misilleDodge);
@@ -625,5 +629,27 @@ public sealed class SurvivalGameMode : AbstractScoringGameMode, IEnemyRoster, IA
             - t.right * (MathF.Sign(across == 0f ? 1f : across) * jet.MaxHorDeviation * 0.6f)
             - t.up * (MathF.Sign(upDown == 0f ? 1f : upDown) * jet.MaxVertDeviation * 0.5f);
         return true;
+    }
+
+    /// <summary>A missile closer behind the jet than this makes the autopilot roll.</summary>
+    public const float AutopilotRollDistance = 35f;
+
+    /// <summary>The barrel roll's key when an enemy missile is about to hit and no manoeuvre is under way.</summary>
+    public bool TryGetAutopilotButton(out KeyCode key)
+    {
+        key = KeyCode.None;
+        var jet = GetPlayerJetController();
+        var list = _missiles;
+        if (jet == null || jet.curAerobatic != null || list == null) return false;
+        var here = jet.transform.position;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var go = list[i];
+            if (go == null || !go.activeInHierarchy) continue;
+            if (Vector3.DistanceSquared(go.transform.position, here) > AutopilotRollDistance * AutopilotRollDistance) continue;
+            key = Content.HudTemplates.BarrelRollKey;
+            return true;
+        }
+        return false;
     }
 }

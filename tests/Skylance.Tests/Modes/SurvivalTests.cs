@@ -210,6 +210,25 @@ public sealed class SurvivalScoringTests : IDisposable
     }
 
     [Fact]
+    public void An_attacker_that_rams_the_jet_dies_with_it_without_adding_to_a_score_already_paid()
+    {
+        int coins = Managers.playerManager.GetCoins();
+        var mode = SurvivalKit.Start(_kit, armed: false, more: m => m.scoreForKm = 0);
+        _kit.UntilStarted(mode);
+        EnemyJetController? side = null;
+        Assert.True(_kit.engine.RunUntil(() => (side = SurvivalKit.Alive<EnemySideAttackerJetInputController>(mode)) != null, 60 * 10));
+        var jet = mode.GetPlayerJetController()!;
+        // The collision as the physics reports it: the jet first, then the attacker.
+        jet.CallTriggerEnter(side!.bodyCollider!);
+        side.CallTriggerEnter(jet.GetComponent<Collider>()!);
+        Assert.False(mode.isPlaying);
+        Assert.True(side.isDead);
+        Assert.Equal(0, mode.score);
+        Assert.Equal(coins, Managers.playerManager.GetCoins());
+        Assert.DoesNotContain(side.gameObject, mode.enemies!);
+    }
+
+    [Fact]
     public void Being_killed_keeps_the_attackers_place_until_it_is_back_in_the_pool_then_its_kind_waits_a_full_spawn_time()
     {
         var mode = SurvivalKit.Start(_kit, armed: false);
