@@ -16,6 +16,12 @@ public interface IAutopilotGoal
     bool TryGetAutopilotGoal(out Vector3 worldPoint);
 }
 
+/// <summary>A mode that knows when an on-screen button saves the jet (a roll against a missile) names its key.</summary>
+public interface IAutopilotButtons
+{
+    bool TryGetAutopilotButton(out KeyCode key);
+}
+
 /// <summary>
 /// A built-in pilot. It flies only through the input a player has: every step it writes the input
 /// snapshot (the left stick for steering, the throttle keys, the keys of on-screen buttons), after
@@ -83,6 +89,7 @@ public sealed class Autopilot
         }
         stepsFlown++;
         ChooseGoal(mode, jet);
+        if (mode is IAutopilotButtons buttons && buttons.TryGetAutopilotButton(out var key)) PressButton(snapshot, key);
         Steer(snapshot, jet);
         Throttle(snapshot, jet);
     }

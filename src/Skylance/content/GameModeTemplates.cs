@@ -36,14 +36,26 @@ public static class GameModeTemplates
         new(0.75f, 400),
     };
 
+    /// <summary>The three kinds of attacker, their missile, and the display with the mission clock.</summary>
+    public static readonly Template Survival = new("SurvivalGameMode", go =>
+    {
+        var mode = go.AddComponent<SurvivalGameMode>();
+        mode.forwardAttackerJetPrefabs = new List<Template> { CombatTemplates.ForwardAttacker };
+        mode.sideAttackerJetPrefabs = new List<Template> { CombatTemplates.SideAttacker };
+        mode.backAttackerJetPrefabs = new List<Template> { CombatTemplates.BackAttacker };
+        mode.enemyMissile = CombatTemplates.EnemyMissile;
+        mode.gameModeUI = HudTemplates.Survival;
+    });
+
     /// <summary>The modes a game can be started in, in the order of the table.</summary>
-    public static readonly IReadOnlyList<GameModes> Playable = new[] { GameModes.FreeFlight, GameModes.Pursuit };
+    public static readonly IReadOnlyList<GameModes> Playable = new[] { GameModes.FreeFlight, GameModes.Pursuit, GameModes.Survival };
 
     /// <summary>A fresh mode table for the gameplay manager.</summary>
     public static List<GameModesDescription> Table() => new()
     {
         new GameModesDescription(GameModes.FreeFlight, FreeFlight),
         new GameModesDescription(GameModes.Pursuit, Pursuit),
+        new GameModesDescription(GameModes.Survival, Survival),
     };
 }
 

@@ -36,6 +36,10 @@ public static class HudTemplates
     public const KeyCode CalibrateKey = KeyCode.C;
     public const KeyCode ContinueKey = KeyCode.Y;
     public const KeyCode DeclineKey = KeyCode.N;
+    public const KeyCode BarrelRollKey = KeyCode.R;
+    public const KeyCode LoopKey = KeyCode.L;
+    public const KeyCode FlaresKey = KeyCode.F;
+    public const KeyCode MissileKey = KeyCode.X;
 
     /// <summary>The exit button's key is the back key (Escape; the gamepad's B acts through the back-key stack).</summary>
     public const string ExitKeyCaption = "Esc";
@@ -52,6 +56,7 @@ public static class HudTemplates
     {
         GameModes.FreeFlight => FreeFlight,
         GameModes.Pursuit => Pursuit,
+        GameModes.Survival => Survival,
         _ => new Template(mode + "Hud", root => Build(root, mode, null)),
     };
 
@@ -104,6 +109,66 @@ public static class HudTemplates
 
         extras?.Invoke(new HudLayout(display, safe.transform, topLeft, topCentre, topRight, centre, right));
         return display;
+    }
+
+    /// <summary>The Survival display: the common layout, the mission clock and the radar.</summary>
+    public static readonly Template Survival = new("SurvivalHud", root => Build(root, GameModes.Survival, SurvivalExtras));
+
+    /// <summary>How many attackers and missiles the radar can show at once.</summary>
+    public const int RadarEnemyBlips = 8;
+    public const int RadarMissileBlips = 12;
+
+    private static readonly Color RadarBack = new(0.05f, 0.2f, 0.1f, 0.55f);
+    private static readonly Color RadarEnemy = new(1f, 0.3f, 0.25f);
+    private static readonly Color RadarMissile = new(1f, 0.9f, 0.3f);
+
+    /// <summary>A Survival mission counts down the seconds to hold out (the score gives way to it); the radar sits bottom centre.</summary>
+    private static void SurvivalExtras(HudLayout layout)
+    {
+        var clock = Group("SurvivalTimeLeft", layout.topCentre, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(300f, 110f));
+        var time = clock.AddComponent<TimeLeftUIWidgetSurvival>();
+        time.timeText = Label("Value", clock.transform, "0.00", 84, TextAnchor.MiddleCenter, TextColor, bold: true);
+        Fill(time.timeText.rectTransform!);
+        time.normalColor = TextColor;
+        time.normalOutlineColor = Outline;
+        time.littleTimeColor = Warning;
+        time.littleTimeOutlineColor = Outline;
+        layout.display.timeLeftSurvival = time;
+
+        var radarSize = new Vector2(220f, 220f);
+        var back = UI.CreateImage("Radar", layout.safe, radarSize, RadarBack);
+        Place(back.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, Margin + radarSize.Y * 0.5f), radarSize);
+        var radar = back.gameObject.AddComponent<RadarUIWidget>();
+        radar.radarUIRadius = radarSize.X * 0.5f - 8f;
+        var own = UI.CreateImage("Player", back.transform, new Vector2(14f, 14f), TextColor);
+        Place(own.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 14f));
+        for (int i = 0; i < RadarEnemyBlips; i++) radar.enemies.Add(Blip("Enemy" + i, back.transform, RadarEnemy, 14f));
+        for (int i = 0; i < RadarMissileBlips; i++) radar.missiles.Add(Blip("Missile" + i, back.transform, RadarMissile, 8f));
+
+        CombatButtons(layout.safe);
+    }
+
+    /// <summary>The manoeuvres and the weapons, in a row bottom right, each with its key.</summary>
+    private static void CombatButtons(Transform safe)
+    {
+        var size = new Vector2(180f, 90f);
+        var row = Corner("CombatButtons", safe, new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(4f * 192f, size.Y));
+        var roll = Button("BarrelRoll", row, "Roll", null, BarrelRollKey.ToString(), BarrelRollKey, new Vector2(-576f, 0f), size);
+        roll.gameObject.AddComponent<BarrelRollButtonUIWidget>().barrelRollButton = roll;
+        var loop = Button("Loop", row, "Loop", null, LoopKey.ToString(), LoopKey, new Vector2(-384f, 0f), size);
+        loop.gameObject.AddComponent<LoopButtonUIWidget>().loopButton = loop;
+        var flares = Button("Flares", row, "Flares", null, FlaresKey.ToString(), FlaresKey, new Vector2(-192f, 0f), size);
+        flares.gameObject.AddComponent<FlaresButtonUIWidget>().flaresButton = flares;
+        var missile = Button("Missile", row, "Missile", null, MissileKey.ToString(), MissileKey, Vector2.Zero, size);
+        missile.gameObject.AddComponent<MissileButtonUIWidget>().missileButton = missile;
+    }
+
+    private static Image Blip(string name, Transform radar, Color color, float size)
+    {
+        var blip = UI.CreateImage(name, radar, new Vector2(size, size), color);
+        Place(blip.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+        blip.gameObject.SetActive(false);
+        return blip;
     }
 
     /// <summary>A free flight has no time limit: the clock counts the time flown.</summary>

@@ -18,11 +18,14 @@ internal sealed class CombatKit : IDisposable
 
     public readonly Engine engine;
 
+    private readonly IPreferenceStore _previousStore;
+
     public CombatKit(int seed = 7)
     {
         engine = new Engine(seed);
         GameLayers.Define();
         GameplayManager.enemyStop = false;
+        _previousStore = PlayerPrefs.Store;
         PlayerPrefs.Store = new MemoryPreferenceStore();
     }
 
@@ -30,6 +33,7 @@ internal sealed class CombatKit : IDisposable
     {
         GameplayManager.enemyStop = false;
         engine.Dispose();
+        PlayerPrefs.Store = _previousStore;
     }
 
     public static int Steps(float seconds) => (int)MathF.Round(seconds / Dt);
