@@ -16,6 +16,12 @@ public interface IAutopilotGoal
     bool TryGetAutopilotGoal(out Vector3 worldPoint);
 }
 
+/// <summary>A mode that knows when an on-screen button saves the jet (a roll against a missile) names its key.</summary>
+public interface IAutopilotButtons
+{
+    bool TryGetAutopilotButton(out KeyCode key);
+}
+
 /// <summary>
 /// A built-in pilot. It flies only through the input a player has: every step it writes the input
 /// snapshot (the left stick for steering, the throttle keys, the keys of on-screen buttons), after
@@ -83,6 +89,7 @@ public sealed class Autopilot
         }
         stepsFlown++;
         ChooseGoal(mode, jet);
+        if (mode is IAutopilotButtons buttons && buttons.TryGetAutopilotButton(out var key)) PressButton(snapshot, key);
         Steer(snapshot, jet);
         Throttle(snapshot, jet);
     }
@@ -94,6 +101,7 @@ public sealed class Autopilot
         {
             _goal = CorridorPosition(jet, point);
             _goal = Vector2.Clamp(_goal, new Vector2(Inner), new Vector2(Outer));
+            _throttleGoal = ChaseThrottle(jet, point);
             return;
         }
         if (now < _nextWander) return;
@@ -101,6 +109,17 @@ public sealed class Autopilot
         _goal = new Vector2(_random.Range(Inner + 0.05f, Outer - 0.05f), _random.Range(Inner + 0.05f, Outer - 0.05f));
         _throttleGoal = _random.Range(0.5f, MaxThrottle - 0.05f);
         _nextWander = now + _random.Range(2.5f, 5f);
+    }
+
+    /// <summary>How far behind a goal it chases the pilot settles.</summary>
+    public const float ChaseGapKm = 0.4f;
+
+    /// <summary>Closes on a goal ahead: more throttle the farther ahead it is, less once alongside or past it.</summary>
+    private static float ChaseThrottle(PlayerJetController jet, Vector3 point)
+    {
+        var t = jet.transform;
+        float aheadKm = JetConfigurator.UnitToKm(GeometryUtils.SignedDistanceToPlane(t.forward, t.position, point));
+        return Math.Clamp(0.55f + (aheadKm - ChaseGapKm) * 1.5f, 0f, MaxThrottle);
     }
 
     /// <summary>A world point as a place in the jet's corridor: 0 the left wall or floor, 1 the right wall or ceiling.</summary>

@@ -13,13 +13,49 @@ public static class GameModeTemplates
         mode.gameModeUI = HudTemplates.FreeFlight;
     });
 
+    /// <summary>
+    /// The chase. The bands pay every 3 seconds inside them: up to 6 km behind (where the
+    /// standing turns "too far") 50 points, up to 2 km (the "close" standing) 150, up to 0.75 km 400.
+    /// Kilometres pay 100 each, so a jet at cruise earns about 100 points from distance in those
+    /// 3 seconds: the outer band is a token, the close band more than doubles the rate and the
+    /// tail position quintuples it.
+    /// </summary>
+    public static readonly Template Pursuit = new("PursuitGameMode", go =>
+    {
+        var mode = go.AddComponent<PursuitGameMode>();
+        mode.gameModeUI = HudTemplates.Pursuit;
+        mode.targetPlanePrefabs = new List<Template> { CombatTemplates.PursuitTarget };
+        mode.scoreOnDistance = PursuitBands();
+    });
+
+    /// <summary>The three distance bands of the chase, outermost first.</summary>
+    public static List<PursuitGameMode.ScoreOnDistance> PursuitBands() => new()
+    {
+        new(6f, 50),
+        new(2f, 150),
+        new(0.75f, 400),
+    };
+
+    /// <summary>The three kinds of attacker, their missile, and the display with the mission clock.</summary>
+    public static readonly Template Survival = new("SurvivalGameMode", go =>
+    {
+        var mode = go.AddComponent<SurvivalGameMode>();
+        mode.forwardAttackerJetPrefabs = new List<Template> { CombatTemplates.ForwardAttacker };
+        mode.sideAttackerJetPrefabs = new List<Template> { CombatTemplates.SideAttacker };
+        mode.backAttackerJetPrefabs = new List<Template> { CombatTemplates.BackAttacker };
+        mode.enemyMissile = CombatTemplates.EnemyMissile;
+        mode.gameModeUI = HudTemplates.Survival;
+    });
+
     /// <summary>The modes a game can be started in, in the order of the table.</summary>
-    public static readonly IReadOnlyList<GameModes> Playable = new[] { GameModes.FreeFlight };
+    public static readonly IReadOnlyList<GameModes> Playable = new[] { GameModes.FreeFlight, GameModes.Pursuit, GameModes.Survival };
 
     /// <summary>A fresh mode table for the gameplay manager.</summary>
     public static List<GameModesDescription> Table() => new()
     {
         new GameModesDescription(GameModes.FreeFlight, FreeFlight),
+        new GameModesDescription(GameModes.Pursuit, Pursuit),
+        new GameModesDescription(GameModes.Survival, Survival),
     };
 }
 

@@ -36,6 +36,10 @@ public static class HudTemplates
     public const KeyCode CalibrateKey = KeyCode.C;
     public const KeyCode ContinueKey = KeyCode.Y;
     public const KeyCode DeclineKey = KeyCode.N;
+    public const KeyCode BarrelRollKey = KeyCode.R;
+    public const KeyCode LoopKey = KeyCode.L;
+    public const KeyCode FlaresKey = KeyCode.F;
+    public const KeyCode MissileKey = KeyCode.X;
 
     /// <summary>The exit button's key is the back key (Escape; the gamepad's B acts through the back-key stack).</summary>
     public const string ExitKeyCaption = "Esc";
@@ -45,13 +49,13 @@ public static class HudTemplates
 
     public static readonly Template FreeFlight = new("FreeFlightHud", root => Build(root, GameModes.FreeFlight, FreeFlightExtras));
 
-    /// <summary>The display of a mode; the modes that have no template of their own yet get the common layout.</summary>
-    /// <summary>Survival's display: the common one with the combat controls.</summary>
-    public static readonly Template Survival = new("SurvivalHud", root => Build(root, GameModes.Survival, CombatHudTemplates.AddSurvivalControls));
+    public static readonly Template Pursuit = new("PursuitHud", root => Build(root, GameModes.Pursuit, PursuitExtras));
 
+    /// <summary>The display of a mode; the modes that have no template of their own yet get the common layout.</summary>
     public static Template For(GameModes mode) => mode switch
     {
         GameModes.FreeFlight => FreeFlight,
+        GameModes.Pursuit => Pursuit,
         GameModes.Survival => Survival,
         _ => new Template(mode + "Hud", root => Build(root, mode, null)),
     };
@@ -107,6 +111,75 @@ public static class HudTemplates
         return display;
     }
 
+    /// <summary>The Survival display: the common layout, the mission clock and the radar.</summary>
+    public static readonly Template Survival = new("SurvivalHud", root => Build(root, GameModes.Survival, SurvivalExtras));
+
+    /// <summary>How many attackers and missiles the radar can show at once.</summary>
+    public const int RadarEnemyBlips = 8;
+    public const int RadarMissileBlips = 12;
+
+    private static readonly Color RadarBack = new(0.05f, 0.2f, 0.1f, 0.55f);
+    private static readonly Color RadarEnemy = new(1f, 0.3f, 0.25f);
+    private static readonly Color RadarMissile = new(1f, 0.9f, 0.3f);
+
+    /// <summary>A Survival mission counts down the seconds to hold out (the score gives way to it); the radar sits bottom centre.</summary>
+    private static void SurvivalExtras(HudLayout layout)
+    {
+        var clock = Group("SurvivalTimeLeft", layout.topCentre, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(300f, 110f));
+        var time = clock.AddComponent<TimeLeftUIWidgetSurvival>();
+        time.timeText = Label("Value", clock.transform, "0.00", 84, TextAnchor.MiddleCenter, TextColor, bold: true);
+        Fill(time.timeText.rectTransform!);
+        time.normalColor = TextColor;
+        time.normalOutlineColor = Outline;
+        time.littleTimeColor = Warning;
+        time.littleTimeOutlineColor = Outline;
+        layout.display.timeLeftSurvival = time;
+
+        var radarSize = new Vector2(220f, 220f);
+        var back = UI.CreateImage("Radar", layout.safe, radarSize, RadarBack);
+        Place(back.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, Margin + radarSize.Y * 0.5f), radarSize);
+        var radar = back.gameObject.AddComponent<RadarUIWidget>();
+        radar.radarUIRadius = radarSize.X * 0.5f - 8f;
+        var own = UI.CreateImage("Player", back.transform, new Vector2(14f, 14f), TextColor);
+        Place(own.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 14f));
+        for (int i = 0; i < RadarEnemyBlips; i++) radar.enemies.Add(Blip("Enemy" + i, back.transform, RadarEnemy, 14f));
+        for (int i = 0; i < RadarMissileBlips; i++) radar.missiles.Add(Blip("Missile" + i, back.transform, RadarMissile, 8f));
+
+        CombatButtons(layout.safe);
+        CombatHudTemplates.AddGunAndReticle(layout);
+    }
+
+    /// <summary>The manoeuvres and the weapons, in a row bottom right, each with its key.</summary>
+    private static void CombatButtons(Transform safe)
+    {
+        var size = new Vector2(180f, 90f);
+        var row = Corner("CombatButtons", safe, new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(4f * 192f, size.Y));
+        var roll = Button("BarrelRoll", row, "Roll", null, BarrelRollKey.ToString(), BarrelRollKey, new Vector2(-576f, 0f), size);
+        var rollWidget = roll.gameObject.AddComponent<BarrelRollButtonUIWidget>();
+        rollWidget.barrelRollButton = roll;
+        rollWidget.cooldownImage = CombatHudTemplates.CooldownClock(roll);
+        var loop = Button("Loop", row, "Loop", null, LoopKey.ToString(), LoopKey, new Vector2(-384f, 0f), size);
+        var loopWidget = loop.gameObject.AddComponent<LoopButtonUIWidget>();
+        loopWidget.loopButton = loop;
+        loopWidget.cooldownImage = CombatHudTemplates.CooldownClock(loop);
+        var flares = Button("Flares", row, "Flares", null, FlaresKey.ToString(), FlaresKey, new Vector2(-192f, 0f), size);
+        var flaresWidget = flares.gameObject.AddComponent<FlaresButtonUIWidget>();
+        flaresWidget.flaresButton = flares;
+        flaresWidget.cooldownImage = CombatHudTemplates.CooldownClock(flares);
+        var missile = Button("Missile", row, "Missile", null, MissileKey.ToString(), MissileKey, Vector2.Zero, size);
+        var missileWidget = missile.gameObject.AddComponent<MissileButtonUIWidget>();
+        missileWidget.missileButton = missile;
+        missileWidget.cooldownImage = CombatHudTemplates.CooldownClock(missile);
+    }
+
+    private static Image Blip(string name, Transform radar, Color color, float size)
+    {
+        var blip = UI.CreateImage(name, radar, new Vector2(size, size), color);
+        Place(blip.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+        blip.gameObject.SetActive(false);
+        return blip;
+    }
+
     /// <summary>A free flight has no time limit: the clock counts the time flown.</summary>
     private static void FreeFlightExtras(HudLayout layout)
     {
@@ -114,6 +187,38 @@ public static class HudTemplates
         var time = clock.AddComponent<PlayTimeUIWidget>();
         time.timeText = Label("Value", clock.transform, "0:00", 84, TextAnchor.MiddleCenter, TextColor, bold: true);
         Fill(time.timeText.rectTransform!);
+    }
+
+    private static readonly Color CloseColor = new(0.45f, 1f, 0.5f);
+    private static readonly Color FarColor = new(1f, 0.78f, 0.3f);
+
+    /// <summary>The chase: the distance to the target top centre, and the help line for the standing under it.</summary>
+    private static void PursuitExtras(HudLayout layout)
+    {
+        var target = Group("TargetDistance", layout.topCentre, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(300f, 150f));
+        Backdrop(target.transform);
+        var distance = target.AddComponent<PursuitTargetDistanceUIWidget>();
+        var caption = Label("Caption", target.transform, "Target", 30, TextAnchor.UpperCenter, MutedText, bold: false, term: "Target");
+        Place(caption.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(280f, 40f));
+        distance.distanceText = Label("Value", target.transform, "0.00", 64, TextAnchor.LowerCenter, TextColor, bold: true);
+        Place(distance.distanceText.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(280f, 90f));
+        distance.normalColor = TextColor;
+        distance.normalOutlineColor = Outline;
+        distance.targetBehindColor = Warning;
+        distance.targetBehindOutlineColor = Outline;
+
+        var help = Group("PursuitHelp", layout.centre, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1100f, 70f));
+        var helpWidget = help.AddComponent<PursuitHelpMessagesUIWidget>();
+        helpWidget.msg = Label("Line", help.transform, "Great! Stay right behind the target", 44, TextAnchor.MiddleCenter, CloseColor, bold: true, term: "PursuitHelp_Close");
+        Fill(helpWidget.msg.rectTransform!);
+        helpWidget.locMsg = helpWidget.msg.GetComponent<Localize>();
+        helpWidget.helpMessages = new List<PursuitHelpMessagesUIWidget.HelpMessages>
+        {
+            new(PursuitGameMode.DistanceToTarget.Close, "PursuitHelp_Close", CloseColor),
+            new(PursuitGameMode.DistanceToTarget.Normal, "PursuitHelp_Normal", TextColor),
+            new(PursuitGameMode.DistanceToTarget.TooFar, "PursuitHelp_TooFar", FarColor),
+            new(PursuitGameMode.DistanceToTarget.Ahead, "PursuitHelp_Ahead", Warning),
+        };
     }
 
     // ---- Top left: score and distance ----

@@ -235,7 +235,8 @@ public sealed class WingTipVapour : Component
     {
         if (tip == null) return null;
         var trail = tip.gameObject.AddComponent<TrailRenderer>();
-        trail.time = 0.5f;
+        // Short: at flight speed a longer streak would reach back past the chase camera.
+        trail.time = 0.05f;
         trail.startWidth = 0.12f;
         trail.endWidth = 0.02f;
         trail.startColor = Color.white with { a = 0f };

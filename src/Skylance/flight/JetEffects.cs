@@ -28,7 +28,7 @@ public sealed class JetTrail : Component
     public Color color = new(1f, 1f, 1f, 0.05f);
 
     /// <summary>Seconds a point of the trail stays visible, and its width at the jet and at the end.</summary>
-    public float trailTime = 0.8f;
+    public float trailTime = 0.06f;
     public float startWidth = 0.45f;
     public float endWidth = 0.05f;
 

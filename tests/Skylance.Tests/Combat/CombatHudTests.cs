@@ -53,13 +53,14 @@ public sealed class CombatHudTests
             var rect = At(controls[i]);
             Assert.True(Inside(rect, window), $"{controls[i].name} leaves the window");
             if (controls[i] is Selectable) Assert.True(rect.yMax < height / 2f && rect.xMin > width / 2f, $"{controls[i].name} is bottom right");
+            else Assert.True(rect.yMax < height / 2f && Math.Abs(rect.center.X - width / 2f) < 1f, "radar bottom centre");
             foreach (var other in others) Assert.False(Overlap(rect, other), $"{controls[i].name} covers the stick or the throttle");
             for (int j = i + 1; j < controls.Length; j++) Assert.False(Overlap(rect, At(controls[j])), $"{controls[i].name} covers {controls[j].name}");
             if (controls[i] is Selectable) Assert.Same(controls[i].gameObject, UISystem.current.Raycast(rect.center)?.gameObject);
         }
-        var radar = At(controls[^1]);
-        Assert.True(radar.xMax < width / 2f && Math.Abs(radar.center.Y - height / 2f) < height * 0.1f, "radar on the left");
-        Assert.False(Overlap(radar, At(EngineObject.FindObjectOfType<DistanceUIWidget>()!)), "radar clear of the distance");
+        var gunButton = EngineObject.FindObjectOfType<MachineGunButtonUIWidget>()!;
+        Assert.Equal("Space", gunButton.MachineGunButton!.transform.Find("Key/Caption")!.gameObject.GetComponent<Text>()!.text);
+        Assert.True(gunButton.CurrentMag!.rectTransform!.screenRect.xMin > At(gunButton.MachineGunButton).xMax - 0.5f, "the gauge beside the trigger");
         var reticle = At(EngineObject.FindObjectOfType<Target>()!);
         Assert.True(Math.Abs(reticle.center.X - width / 2f) < 1f && Math.Abs(reticle.center.Y - height / 2f) < height * 0.1f, "reticle in the middle");
         kit.AssertNoErrors();
@@ -85,9 +86,11 @@ public sealed class CombatHudTests
         kit.engine.Step();
         Assert.False(gun.IsFire || gunButton.isPressed);
 
-        kit.Press(CombatHudTemplates.BarrelRollKey);
+        kit.Press(HudTemplates.BarrelRollKey);
         Assert.Equal(Aerobatics.BarrelRoll, jet.curAerobatic?.aerobatic);
-        Assert.False(EngineObject.FindObjectOfType<BarrelRollButtonUIWidget>()!.barrelRollButton!.interactable);
+        var roll = EngineObject.FindObjectOfType<BarrelRollButtonUIWidget>()!;
+        Assert.False(roll.barrelRollButton!.interactable);
+        Assert.True(roll.cooldownImage!.gameObject.activeSelf, "the cooldown clock runs");
         kit.AssertNoErrors();
     }
 }

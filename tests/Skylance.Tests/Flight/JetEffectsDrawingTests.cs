@@ -41,7 +41,7 @@ public class JetEffectsDrawingTests
 
         trail.color = new Color(1, 1, 1, 0.4f);
         for (int i = 0; i < 30; i++) { go.transform.position += new Vector3(0, 0, 5); engine.Step(); }
-        Assert.True(drawn.positionCount > 5);
+        Assert.True(drawn.positionCount >= 2, $"a visible trail keeps its recent points, saw {drawn.positionCount}");
         Assert.Equal(0.4f, drawn.startColor.a);
         Assert.Equal(0f, drawn.endColor.a);
     }
