@@ -77,20 +77,36 @@ public static class CombatHudTemplates
         gauge.fillAmount = 1f;
         widget.CurrentMag = gauge;
 
-        var cross = UI.CreateImage("Crosshair", centre, new Vector2(160f, 160f), Crosshair);
+        // Four thin bars round the middle of the screen; the holder itself is clear.
+        var cross = UI.CreateImage("Crosshair", centre, new Vector2(160f, 160f), Color.clear);
         cross.raycastTarget = false;
+        foreach (var (bar, at, length) in new[]
+        {
+            ("Left", new Vector2(-50f, 0f), new Vector2(44f, 4f)),
+            ("Right", new Vector2(50f, 0f), new Vector2(44f, 4f)),
+            ("Up", new Vector2(0f, 50f), new Vector2(4f, 44f)),
+            ("Down", new Vector2(0f, -50f), new Vector2(4f, 44f)),
+        })
+        {
+            var line = UI.CreateImage(bar, cross.transform, length, Crosshair);
+            line.raycastTarget = false;
+            UI.Place(line.rectTransform!, new Vector2(0.5f, 0.5f), at, length);
+        }
         cross.gameObject.SetActive(false);
         widget.Target = cross;
     }
 
     private static void Reticle(Transform centre)
     {
+        // A small dot where the gun's beam points: green, red with an enemy in it.
         var group = UI.CreateElement("Reticle", centre);
-        UI.Place(group.GetRectTransform(), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 70f));
+        UI.Place(group.GetRectTransform(), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 14f));
         var target = group.AddComponent<Target>();
-        var ring = UI.CreateImage("Ring", group.transform, new Vector2(70f, 70f), target.idleColor);
-        ring.raycastTarget = false;
-        target.TargetImage = ring;
+        target.idleColor = new Color(0.3f, 1f, 0.4f, 0.85f);
+        target.onTargetColor = new Color(1f, 0.2f, 0.15f, 0.95f);
+        var dot = UI.CreateImage("Dot", group.transform, new Vector2(14f, 14f), target.idleColor);
+        dot.raycastTarget = false;
+        target.TargetImage = dot;
     }
 
     private static void Label(Transform parent, string text, Vector2 offset, int size)
