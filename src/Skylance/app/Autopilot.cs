@@ -19,7 +19,11 @@ public interface IAutopilotGoal
 /// <summary>A mode that knows when an on-screen button saves the jet (a roll against a missile) names its key.</summary>
 public interface IAutopilotButtons
 {
+    /// <summary>A button to tap this step (a manoeuvre, flares, a missile), if any.</summary>
     bool TryGetAutopilotButton(out KeyCode key);
+
+    /// <summary>Whether to hold the gun's trigger this step.</summary>
+    bool WantsToFire() => false;
 }
 
 /// <summary>
@@ -89,7 +93,11 @@ public sealed class Autopilot
         }
         stepsFlown++;
         ChooseGoal(mode, jet);
-        if (mode is IAutopilotButtons buttons && buttons.TryGetAutopilotButton(out var key)) PressButton(snapshot, key);
+        if (mode is IAutopilotButtons buttons)
+        {
+            if (buttons.TryGetAutopilotButton(out var key)) PressButton(snapshot, key);
+            HoldTrigger(snapshot, buttons.WantsToFire());
+        }
         Steer(snapshot, jet);
         Throttle(snapshot, jet);
     }
@@ -179,6 +187,17 @@ public sealed class Autopilot
     }
 
     /// <summary>Presses an on-screen button by its key for one step.</summary>
+    private bool _trigger;
+
+    /// <summary>Holds or lets go of the gun's key, the way a player keeps a finger on the fire button.</summary>
+    private void HoldTrigger(InputSnapshot snapshot, bool fire)
+    {
+        if (fire == _trigger) return;
+        _trigger = fire;
+        if (fire) snapshot.PressKey(Content.CombatHudTemplates.GunKey);
+        else snapshot.ReleaseKey(Content.CombatHudTemplates.GunKey);
+    }
+
     public void PressButton(InputSnapshot snapshot, KeyCode key)
     {
         if (_pressedButton != KeyCode.None) return;

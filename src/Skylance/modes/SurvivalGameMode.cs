@@ -642,13 +642,71 @@ public sealed class SurvivalGameMode : AbstractScoringGameMode, IEnemyRoster, IA
         var list = _missiles;
         if (jet == null || jet.curAerobatic != null || list == null) return false;
         var here = jet.transform.position;
+        float nearest = float.MaxValue;
         for (int i = 0; i < list.Count; i++)
         {
             var go = list[i];
             if (go == null || !go.activeInHierarchy) continue;
-            if (Vector3.DistanceSquared(go.transform.position, here) > AutopilotRollDistance * AutopilotRollDistance) continue;
+            nearest = MathF.Min(nearest, Vector3.DistanceSquared(go.transform.position, here));
+        }
+        // Against a missile: flares a little early where the jet carries them, the roll when it is close.
+        if (nearest < AutopilotFlaresDistance * AutopilotFlaresDistance && GetPlayerJetConfig() is { } config && config.HaveFlares()
+            && Time.time >= _autopilotNextFlares)
+        {
+            _autopilotNextFlares = Time.time + 5f;
+            key = Content.HudTemplates.FlaresKey;
+            return true;
+        }
+        if (nearest < AutopilotRollDistance * AutopilotRollDistance)
+        {
             key = Content.HudTemplates.BarrelRollKey;
             return true;
+        }
+        // A loop now and then when the jet can fly one and is fast enough for a clean circle.
+        if (Time.time >= _autopilotNextLoop && GetPlayerJetConfig() is { } loopConfig && loopConfig.HaveLoop()
+            && jet.curSpeed >= 0.6f * jet.maxSpeed)
+        {
+            _autopilotNextLoop = Time.time + 25f;
+            key = Content.HudTemplates.LoopKey;
+            return true;
+        }
+        // A missile at an attacker ahead now and then; the button itself keeps its cooldown.
+        if (Time.time >= _autopilotNextMissile && HasAttackerAhead(jet))
+        {
+            _autopilotNextMissile = Time.time + 2.5f;
+            key = Content.HudTemplates.MissileKey;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Missiles closer than this draw flares from the autopilot.</summary>
+    public const float AutopilotFlaresDistance = 70f;
+
+    private float _autopilotNextFlares;
+    private float _autopilotNextMissile;
+    private float _autopilotNextLoop = 20f;
+
+    /// <summary>The autopilot keeps the trigger down while an attacker sits in the gun's hit box.</summary>
+    public bool WantsToFire()
+    {
+        var jet = GetPlayerJetController();
+        // An empty magazine lets go, so the next press comes once shots are back.
+        return jet != null && !jet.isDead && jet.curAerobatic == null && jet.machineGun != null
+            && jet.machineGun.EnemiesOnFire.Count > 0 && jet.machineGun.CurrentShots >= 1f;
+    }
+
+    private bool HasAttackerAhead(PlayerJetController jet)
+    {
+        var list = _enemies;
+        if (list == null) return false;
+        float z = jet.transform.position.Z;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var go = list[i];
+            if (go == null || !go.activeInHierarchy) continue;
+            float ahead = go.transform.position.Z - z;
+            if (ahead > 40f && ahead < 900f) return true;
         }
         return false;
     }

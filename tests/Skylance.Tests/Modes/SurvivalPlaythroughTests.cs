@@ -34,6 +34,10 @@ public sealed class SurvivalPlaythroughTests
         Assert.True(engine.RunUntil(() => started, 1200), "play never started");
 
         int coins = Managers.playerManager.GetCoins();
+        int shots = 0;
+        var gun = mode.GetPlayerJetController()!.machineGun!;
+        Action shot = () => shots++;
+        gun.Shoot += shot;
         int built = 0;
         Action<GameObject> count = _ => built++;
         Template.copyBuilt += count;
@@ -62,7 +66,8 @@ public sealed class SurvivalPlaythroughTests
             Template.copyBuilt -= count;
         }
         Assert.Equal(0, built);
-        _output.WriteLine($"{map}: {steps / 60f:0.0} s, {mode.GetDistanseKmh():0.00} km, score {mode.score}, pilot steps {pilot.stepsFlown}");
+        gun.Shoot -= shot;
+        _output.WriteLine($"{map}: {steps / 60f:0.0} s, {mode.GetDistanseKmh():0.00} km, score {mode.score}, gun shots {shots}, pilot steps {pilot.stepsFlown}");
 
         if (mode.isPlaying) mode.GameOver();
         int paid = Managers.playerManager.GetCoins() - coins;
