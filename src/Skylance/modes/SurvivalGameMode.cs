@@ -318,25 +318,31 @@ public sealed class SurvivalGameMode : AbstractScoringGameMode, IEnemyRoster, IA
         }
         var enemy = SpawnFrom(forwardAttackerJetPrefabs, position, t.rotation);
         if (enemy == null) return;
-        enemy.anchorPoint = jet.anchorPoint;
-        enemy.minSpeed = 0.5f * jet.minSpeed;
-        enemy.maxSpeed = jet.maxSpeed;
-        enemy.currentSpeedDirect = jet.curSpeed;
-        enemy.aceleration = 0.95f * jet.aceleration;
-        enemy.deceleration = 0.95f * jet.deceleration;
-        enemy.verticalMobilitySpeed = 0.6f * jet.verticalMobilitySpeed;
-        enemy.horizontalMobilitySpeed = 0.6f * jet.horizontalMobilitySpeed;
-        enemy.MaxHorDeviation = jet.MaxHorDeviation;
-        enemy.MaxVertDeviation = jet.MaxVertDeviation;
-        enemy.StopHorMove();
-        enemy.StopVertMove();
-        enemy.ReleaseDrossel();
+        TakeFigures(enemy, jet, 0.5f, 0.95f, 0.6f);
         curForwardEnemiesCount++;
         _enemies?.Add(enemy.gameObject);
         enemy.OnEnemyDead += _forwardDead;
         enemy.OnEnemyDespawn += _forwardDespawn;
         enemy.GetComponent<EnemyForwardAttackerJetInputController>()?.SetTarget(jet);
         spawmTimerForward = spawnTimeForward;
+    }
+
+    /// <summary>An attacker flies in the player's corridor with the jet's figures, some of them scaled down.</summary>
+    private static void TakeFigures(EnemyJetController enemy, PlayerJetController jet, float minSpeedShare, float accelerationShare, float mobilityShare)
+    {
+        enemy.anchorPoint = jet.anchorPoint;
+        enemy.minSpeed = minSpeedShare * jet.minSpeed;
+        enemy.maxSpeed = jet.maxSpeed;
+        enemy.currentSpeedDirect = jet.curSpeed;
+        enemy.aceleration = accelerationShare * jet.aceleration;
+        enemy.deceleration = accelerationShare * jet.deceleration;
+        enemy.verticalMobilitySpeed = mobilityShare * jet.verticalMobilitySpeed;
+        enemy.horizontalMobilitySpeed = mobilityShare * jet.horizontalMobilitySpeed;
+        enemy.MaxHorDeviation = jet.MaxHorDeviation;
+        enemy.MaxVertDeviation = jet.MaxVertDeviation;
+        enemy.StopHorMove();
+        enemy.StopVertMove();
+        enemy.ReleaseDrossel();
     }
 
     public void SpawnSideEnemyPlane(float dist, float delta)
@@ -353,19 +359,7 @@ public sealed class SurvivalGameMode : AbstractScoringGameMode, IEnemyRoster, IA
         }
         var enemy = SpawnFrom(sideAttackerJetPrefabs, position, t.rotation);
         if (enemy == null) return;
-        enemy.anchorPoint = jet.anchorPoint;
-        enemy.minSpeed = jet.minSpeed;
-        enemy.maxSpeed = jet.maxSpeed;
-        enemy.currentSpeedDirect = jet.curSpeed;
-        enemy.aceleration = 0.9f * jet.aceleration;
-        enemy.deceleration = 0.9f * jet.deceleration;
-        enemy.verticalMobilitySpeed = jet.verticalMobilitySpeed;
-        enemy.horizontalMobilitySpeed = jet.horizontalMobilitySpeed;
-        enemy.MaxHorDeviation = jet.MaxHorDeviation;
-        enemy.MaxVertDeviation = jet.MaxVertDeviation;
-        enemy.StopHorMove();
-        enemy.StopVertMove();
-        enemy.ReleaseDrossel();
+        TakeFigures(enemy, jet, 1f, 0.9f, 1f);
         curSideEnemiesCount++;
         _enemies?.Add(enemy.gameObject);
         enemy.OnEnemyDead += _sideOrBackDead;
@@ -382,19 +376,7 @@ public sealed class SurvivalGameMode : AbstractScoringGameMode, IEnemyRoster, IA
         signBackDelta = -side;
         var enemy = SpawnFrom(backAttackerJetPrefabs, BasePoint(jet, dist), jet.transform.rotation);
         if (enemy == null) return;
-        enemy.anchorPoint = jet.anchorPoint;
-        enemy.minSpeed = jet.minSpeed;
-        enemy.maxSpeed = jet.maxSpeed;
-        enemy.currentSpeedDirect = jet.curSpeed;
-        enemy.aceleration = jet.aceleration;
-        enemy.deceleration = jet.deceleration;
-        enemy.verticalMobilitySpeed = jet.verticalMobilitySpeed;
-        enemy.horizontalMobilitySpeed = jet.horizontalMobilitySpeed;
-        enemy.MaxHorDeviation = jet.MaxHorDeviation;
-        enemy.MaxVertDeviation = jet.MaxVertDeviation;
-        enemy.StopHorMove();
-        enemy.StopVertMove();
-        enemy.ReleaseDrossel();
+        TakeFigures(enemy, jet, 1f, 1f, 1f);
         enemy.currentHorizontalTargetPosition = side * delta + 0.5f;
         curBackEnemiesCount++;
         _enemies?.Add(enemy.gameObject);
