@@ -161,6 +161,13 @@ internal sealed unsafe class UIRenderer
             TexturedQuad(tex, r, uv, m, rc);
             return;
         }
+        if (rounded && sprite!.id == UI.CircleSprite && IsUpright(m))
+        {
+            var disc = ScreenBox(r, m);
+            if (disc.Width <= 0f || disc.Height <= 0f) return;
+            Raylib.DrawEllipse((int)(disc.X + disc.Width / 2f), (int)(disc.Y + disc.Height / 2f), disc.Width / 2f, disc.Height / 2f, rc);
+            return;
+        }
         if (rounded && IsUpright(m))
         {
             var box = ScreenBox(r, m);

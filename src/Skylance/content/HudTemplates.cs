@@ -136,11 +136,11 @@ public static class HudTemplates
         layout.display.timeLeftSurvival = time;
 
         var radarSize = new Vector2(220f, 220f);
-        var back = UI.CreateImage("Radar", layout.safe, radarSize, RadarBack);
+        var back = UI.CreateImage("Radar", layout.safe, radarSize, RadarBack, UI.CircleSprite);
         Place(back.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, Margin + radarSize.Y * 0.5f), radarSize);
         var radar = back.gameObject.AddComponent<RadarUIWidget>();
         radar.radarUIRadius = radarSize.X * 0.5f - 8f;
-        var own = UI.CreateImage("Player", back.transform, new Vector2(14f, 14f), TextColor);
+        var own = UI.CreateImage("Player", back.transform, new Vector2(14f, 14f), TextColor, UI.CircleSprite);
         Place(own.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 14f));
         for (int i = 0; i < RadarEnemyBlips; i++) radar.enemies.Add(Blip("Enemy" + i, back.transform, RadarEnemy, 14f));
         for (int i = 0; i < RadarMissileBlips; i++) radar.missiles.Add(Blip("Missile" + i, back.transform, RadarMissile, 8f));
@@ -174,7 +174,7 @@ public static class HudTemplates
 
     private static Image Blip(string name, Transform radar, Color color, float size)
     {
-        var blip = UI.CreateImage(name, radar, new Vector2(size, size), color);
+        var blip = UI.CreateImage(name, radar, new Vector2(size, size), color, UI.CircleSprite);
         Place(blip.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
         blip.gameObject.SetActive(false);
         return blip;
@@ -319,9 +319,9 @@ public static class HudTemplates
     {
         var group = Group("Joystick", safe, new Vector2(0f, 0f), new Vector2(Margin + 40f, Margin + 40f), new Vector2(340f, 340f));
         group.AddComponent<JoystickUIWidget>();
-        var background = UI.CreateImage("Background", group.transform, Vector2.Zero, Panel);
+        var background = UI.CreateImage("Background", group.transform, Vector2.Zero, Panel, UI.CircleSprite);
         UI.Stretch(background.rectTransform!);
-        var handle = UI.CreateImage("Handle", background.transform, new Vector2(140f, 140f), new Color(1f, 1f, 1f, 0.55f));
+        var handle = UI.CreateImage("Handle", background.transform, new Vector2(140f, 140f), new Color(1f, 1f, 1f, 0.55f), UI.CircleSprite);
         handle.raycastTarget = false;
         var stick = background.gameObject.AddComponent<OnScreenJoystick>();
         stick.background = background.rectTransform;

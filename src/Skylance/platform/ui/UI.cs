@@ -5,6 +5,9 @@ namespace Skylance.Platform;
 /// <summary>Shortcuts for building UI trees in code (menus, HUD layouts).</summary>
 public static class UI
 {
+    /// <summary>The sprite id of a filled circle (or ellipse, in a non-square rect) drawn without a picture.</summary>
+    public const string CircleSprite = "circle";
+
     /// <summary>A new UI object (with a <see cref="RectTransform"/>) under <paramref name="parent"/>.</summary>
     public static GameObject CreateElement(string name, Transform? parent) => new(name, new RectTransform(), parent);
 
