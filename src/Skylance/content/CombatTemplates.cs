@@ -145,27 +145,6 @@ public static class CombatTemplates
         return machineGun;
     }
 
-    private static readonly Color FlareLight = new(1f, 0.95f, 0.8f, 1f);
-    private static readonly Color FlareEnd = new(1f, 0.6f, 0.3f, 0f);
-
-    /// <summary>The flares burning behind the jet, on the flares volume (which is on only while they burn).</summary>
-    public static void BurningFlares(GameObject volume)
-    {
-        var burning = Child("BurningFlares", volume.transform, new Vector3(0f, -1f, -3f));
-        burning.transform.localRotation = Quat.Euler(30f, 180f, 0f);
-        var flares = burning.AddComponent<ParticleEmitter>();
-        flares.rate = 24f;
-        flares.lifetime = 1.4f;
-        flares.startSpeed = 9f;
-        flares.startSize = 0.9f;
-        flares.endSize = 0.3f;
-        flares.coneAngle = 55f;
-        flares.startColor = FlareLight;
-        flares.endColor = FlareEnd;
-        flares.velocityOverLifetime = new Vector3(0f, -3f, 0f);
-        flares.maxParticles = 40;
-    }
-
     // ---- Enemy jets ----
 
     private static EnemyJetController Enemy(GameObject root)
@@ -182,10 +161,9 @@ public static class CombatTemplates
 
         // The built model faces +Z and is about ModelLength long: scaled to the airframe.
         var model = Child("Model", root.transform, Vector3.Zero);
-        float scale = EnemySize.Z / JetModelThrottle.ModelLength;
+        float scale = EnemySize.Z / JetModels.ModelLength;
         model.transform.localScale = new Vector3(scale, scale, scale);
         var aircraft = JetModels.BuildEnemy(model.transform);
-        root.AddComponent<EnemyModelThrottle>().model = aircraft;
 
         var smokeObject = Child("Smoke", root.transform, new Vector3(0f, 0.2f, -EnemySize.Z * 0.3f));
         smokeObject.transform.localRotation = Quat.Euler(0f, 180f, 0f);
@@ -225,6 +203,7 @@ public static class CombatTemplates
         jet.body = body;
         jet.bodyCollider = box;
         jet.closeFlightZone = zone;
+        root.AddComponent<ModelThrottle>().Bind(aircraft, () => jet.isDead || jet.loseControl ? 0f : jet.currentDrosselPosition);
 
         var animation = root.AddComponent<SimpleEnemyJetAnimation>();
         animation.jet = model;
@@ -343,25 +322,5 @@ public static class CombatTemplates
         var go = new GameObject(name, parent);
         go.transform.localPosition = localPosition;
         return go;
-    }
-}
-
-/// <summary>Stretches an enemy model's engine flames with the jet's throttle; none once it is dead.</summary>
-public sealed class EnemyModelThrottle : Component
-{
-    public AircraftModel? model;
-
-    private EnemyJetController? _controller;
-    private float _shown = -1f;
-
-    protected override void Awake() => _controller = GetComponent<EnemyJetController>();
-
-    protected override void LateUpdate()
-    {
-        if (model == null || _controller == null) return;
-        float throttle = _controller.isDead || _controller.loseControl ? 0f : _controller.currentDrosselPosition;
-        if (MathF.Abs(throttle - _shown) < 0.005f) return;
-        _shown = throttle;
-        model.SetThrottle(throttle);
     }
 }

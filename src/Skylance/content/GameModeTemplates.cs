@@ -79,6 +79,5 @@ public static class JetTriggerTemplates
         var sphere = go.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
         sphere.radius = 25f;
-        CombatTemplates.BurningFlares(go);
     });
 }

@@ -64,6 +64,9 @@ public sealed class AircraftModel : Component
 /// </summary>
 public static class JetModels
 {
+    /// <summary>Length of the built models in their own units; templates scale them to their airframes.</summary>
+    public const float ModelLength = 15f;
+
     public const string Enemy = "jet/enemy";
     public const string Traffic = "plane/traffic";
     public const string FlameMesh = "jet/flame";

@@ -100,7 +100,7 @@ public static class JetTemplates
         // reversed "Model" and scale it to the airframe, so the nose points ahead in flight.
         var shape = Child("Shape", model.transform, Vector3.Zero);
         shape.transform.localRotation = Quat.Euler(0f, 180f, 0f);
-        shape.transform.localScale = new Vector3(length / JetModelThrottle.ModelLength);
+        shape.transform.localScale = new Vector3(length / JetModels.ModelLength);
         shape.layer = GameLayers.PlayerJet;
         var aircraft = JetModels.Build(frame.jet, shape.transform);
         var flames = new List<EngineFlame>();
@@ -146,7 +146,7 @@ public static class JetTemplates
 
         // The components, in the order they act each frame: flight, then steering for the next frame.
         var controller = root.AddComponent<PlayerJetController>();
-        root.AddComponent<JetModelThrottle>().Bind(aircraft, controller);
+        root.AddComponent<ModelThrottle>().Bind(aircraft, () => controller.IsDead ? 0f : controller.currentDrosselPosition);
         WingTipVapour.Attach(root, aircraft);
         controller.TimeToOverheat = FirstTimeToOverheat + 0.25f * (int)frame.jet;
         controller.machineGun = machineGun;
@@ -182,26 +182,24 @@ public static class JetTemplates
     }
 }
 
-/// <summary>Keeps the jet model's flames and nozzle glow at the throttle the pilot holds.</summary>
-public sealed class JetModelThrottle : Component
+/// <summary>Keeps an aircraft model's flames and nozzle glow at the throttle its pilot holds.</summary>
+public sealed class ModelThrottle : Component
 {
-    /// <summary>Length of the built models in their own units.</summary>
-    public const float ModelLength = 15f;
-
     private AircraftModel? _model;
-    private PlayerJetController? _controller;
+    private Func<float>? _throttle;
     private float _shown = -1f;
 
-    public void Bind(AircraftModel model, PlayerJetController controller)
+    /// <summary>The model to drive and where its throttle is read each step (0 for a dead or spinning plane).</summary>
+    public void Bind(AircraftModel model, Func<float> throttle)
     {
         _model = model;
-        _controller = controller;
+        _throttle = throttle;
     }
 
     protected override void LateUpdate()
     {
-        if (_model == null || _controller == null) return;
-        float throttle = _controller.IsDead ? 0f : _controller.currentDrosselPosition;
+        if (_model == null || _throttle == null) return;
+        float throttle = _throttle();
         if (MathF.Abs(throttle - _shown) < 0.005f) return;
         _shown = throttle;
         _model.SetThrottle(throttle);
