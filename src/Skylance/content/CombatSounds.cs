@@ -165,8 +165,13 @@ public static class CombatSounds
             data[i] = b.weight * crack * 0.6f + boom * 0.9f + body * bodyLevel * 2.6f + tail2 * tailLevel * 7f + debris * 0.9f;
         }
         HighPass(data, 25f);
-        int fade = GunRate / 20;
-        for (int i = 0; i < fade; i++) data[n - 1 - i] *= i / (float)fade;
+        // The last 0.3 s let the rumble die away to nothing.
+        int fade = (int)(0.3f * GunRate);
+        for (int i = 0; i < fade; i++)
+        {
+            float x = i / (float)fade;
+            data[n - 1 - i] *= x * x;
+        }
         data[0] = 0f;
         Normalise(data, name == "JetDestroyed" ? 0.85f : 0.8f);
         return AudioClip.Create(name, n, 1, GunRate, data);

@@ -75,8 +75,10 @@ public static class MusicTracks
     {
         try
         {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
             _ = _hangar.Value;
             _ = _game.Value;
+            Debug.Log("Music made in " + clock.ElapsedMilliseconds + " ms.");
         }
         catch (Exception e)
         {
