@@ -169,6 +169,9 @@ public static class MusicTracks
         new(B3 - 24, new[] { D3 + 1, F3 + 1, B3, D3 + 13 }),
     };
 
+    /// <summary>The chord tones the game arpeggio walks through, eight sixteenths at a time.</summary>
+    private static readonly int[] ArpOrder = { 0, 1, 2, 3, 2, 1, 2, 3 };
+
     private static AudioClip BuildGame()
     {
         int beat = (int)MathF.Round(Rate * 60f / GameBpm);
@@ -215,8 +218,7 @@ public static class MusicTracks
             // Arpeggio: sixteenths up through the chord two octaves high and down again.
             for (int s = 0; s < 16; s++)
             {
-                int[] order = { 0, 1, 2, 3, 2, 1, 2, 3 };
-                int tone = chord.tones[order[s % 8]] + (s >= 8 && lift ? 24 : 12);
+                int tone = chord.tones[ArpOrder[s % 8]] + (s >= 8 && lift ? 24 : 12);
                 float velocity = (s % 4 == 0 ? 0.4f : 0.26f) * (lift ? 1.1f : 0.85f);
                 Pulse(arp, at + s * sixteenth, (int)(sixteenth * 0.9f), Hz(tone), velocity);
             }

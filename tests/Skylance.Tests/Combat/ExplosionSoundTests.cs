@@ -77,6 +77,44 @@ public sealed class ExplosionSoundTests : IDisposable
         Assert.Equal(12, Bangs().Count);
         Assert.True(heard.Count >= 2, string.Join(", ", heard));
     }
+
+    [Fact]
+    public void Explosions_going_off_one_after_another_under_a_music_fade_allocate_nothing()
+    {
+        Audio.backend = SilentAudioBackend.instance;
+        var pool = _kit.engine.pool;
+        pool.Prewarm(CombatTemplates.Explosion, CombatTemplates.Explosions);
+        var calm = AudioKit.ClipOfSteps(60, "calm");
+        var go = new GameObject("Music", null, active: false);
+        var music = go.AddComponent<MusicPlayer>();
+        music.tracks = _ => calm;
+        music.fadeSeconds = 30f;
+        go.SetActive(true);
+
+        var live = new Queue<GameObject>();
+        void Cycle(int steps)
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                if (i % 20 == 0)
+                {
+                    if (live.Count >= 4) pool.Despawn(live.Dequeue());
+                    live.Enqueue(pool.Spawn(CombatTemplates.Explosion, new Vector3(i, 0f, 0f), Quaternion.Identity));
+                }
+                _kit.engine.Step();
+            }
+        }
+
+        Cycle(240); // warm-up: lists grow, first bangs, JIT
+        float fadingFrom = music.current!.volume;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle(600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(music.current.volume > fadingFrom, "the music was fading in all along");
+        Assert.True(_kit.engine.GetModule<AudioModule>().oneShotCount >= 4, "bangs were sounding");
+    }
 }
 
 /// <summary>Explosions in the booted game.</summary>
