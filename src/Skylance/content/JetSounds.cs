@@ -75,7 +75,7 @@ public static class JetSounds
             new[] { rumble, roar, air, hum, body, whine, whineBeat, whineHigh },
             new[] { 0.75f, 0.55f, 0.1f, 0.12f, 0.06f, 0.045f, 0.035f, 0.018f });
         var alive = Shape(mix, t => 0.9f + 0.1f * MathF.Cos(2f * MathF.PI * t / s));
-        return Fit("Engine", RemoveOffset(alive), 0.36f);
+        return Fit("Engine", RemoveOffset(alive), 0.33f);
     }
 
     /// <summary>

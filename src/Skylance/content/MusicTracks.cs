@@ -34,7 +34,7 @@ public static class MusicTracks
     public const float Peak = 0.5f;
 
     /// <summary>The average (RMS) level both tracks are brought to, so the two moods sound equally loud.</summary>
-    public const float Loudness = 0.085f;
+    public const float Loudness = 0.08f;
 
     private static readonly Lazy<AudioClip> _hangar = new(BuildHangar, LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lazy<AudioClip> _game = new(BuildGame, LazyThreadSafetyMode.ExecutionAndPublication);

@@ -143,5 +143,14 @@ public sealed class ExplosionInGameTests
         Assert.Contains(shots, c => c.Contains(" " + CombatSounds.JetDestroyed.name + " ", StringComparison.Ordinal));
         Assert.Contains(shots, c => CombatSounds.Explosions.Any(x => c.Contains(" " + x.name + " ", StringComparison.Ordinal)));
         Assert.True(jet.GetComponent<PlayerJetSounds>()!.jetAudio!.mute, "the engine fell silent");
+
+        // The bangs go to the sound channel: the sounds switch silences them, the music switch doesn't.
+        var banged = EngineObject.FindObjectsOfType<ExplosionSound>().Where(b => b.lastPlayed != null).ToList();
+        Assert.True(banged.Count >= 2, $"{banged.Count} explosions banged");
+        Assert.All(banged, b => Assert.Equal(AudioMixer.SoundsGroup, b.source!.outputGroup));
+        Managers.audioManager.musicOn = false;
+        Assert.All(banged, b => Assert.True(b.source!.effectiveVolume > 0.7f));
+        Managers.audioManager.soundsOn = false;
+        Assert.All(banged, b => Assert.Equal(0f, b.source!.effectiveVolume));
     }
 }
