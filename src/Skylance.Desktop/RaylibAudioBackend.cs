@@ -6,9 +6,9 @@ using Debug = Skylance.Platform.Debug;
 namespace Skylance.Desktop;
 
 /// <summary>
-/// Plays the audio module's sources on raylib's device. Each clip becomes 16-bit PCM once and is
-/// kept: as a <see cref="Sound"/> for single plays and one-shots (every voice is an alias of it, so
-/// one clip can overlap itself), and as an in-memory WAV for looping. A looping main clip streams
+/// Plays the audio module's sources on raylib's device. Each clip becomes 16-bit PCM once, as it is
+/// first needed, and is kept: as a <see cref="Sound"/> for single plays and one-shots (every voice is
+/// an alias of it, so one clip can overlap itself), and as an in-memory WAV for looping. A looping main clip streams
 /// as <see cref="Music"/> with raylib's own looping, which has no gap at the seam; re-triggering a
 /// sound when it ends would leave one frame of silence every lap. A source whose loop flag changes
 /// while it plays is followed at the next update.
@@ -18,6 +18,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private sealed class ClipData
     {
         public Sound sound;
+        public bool hasSound;
         public IntPtr wav;
         public int wavLength;
     }
@@ -53,15 +54,23 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private ClipData Data(AudioClip clip)
     {
-        if (_clips.TryGetValue(clip, out var known)) return known;
+        if (!_clips.TryGetValue(clip, out var data)) _clips[clip] = data = new ClipData();
+        return data;
+    }
+
+    /// <summary>The clip as a raylib sound, made the first time it plays once (a clip that only loops, like the music, never needs one).</summary>
+    private Sound SoundOf(AudioClip clip)
+    {
+        var data = Data(clip);
+        if (data.hasSound) return data.sound;
         var samples = clip.data;
         var pcm = (short*)Raylib.MemAlloc((uint)(samples.Length * sizeof(short)));
         for (int i = 0; i < samples.Length; i++) pcm[i] = (short)Math.Clamp((int)MathF.Round(samples[i] * 32767f), -32768, 32767);
         var wave = new Wave { SampleCount = (uint)clip.samples, SampleRate = (uint)clip.frequency, SampleSize = 16, Channels = (uint)clip.channels, Data = pcm };
-        var data = new ClipData { sound = Raylib.LoadSoundFromWave(wave) };
+        data.sound = Raylib.LoadSoundFromWave(wave);
+        data.hasSound = true;
         Raylib.UnloadWave(wave);
-        _clips[clip] = data;
-        return data;
+        return data.sound;
     }
 
     /// <summary>The clip as WAV bytes in native memory, made the first time the clip loops.</summary>
@@ -88,12 +97,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         var v = VoicesOf(source);
         StopMain(v);
         v.paused = false;
-        var data = Data(clip);
         float gain = source.effectiveVolume;
-        if (source.loop) StartMusic(v, clip, data, source.time, gain, source.pitch);
+        if (source.loop) StartMusic(v, clip, Data(clip), source.time, gain, source.pitch);
         else
         {
-            var alias = Raylib.LoadSoundAlias(data.sound);
+            var alias = Raylib.LoadSoundAlias(SoundOf(clip));
             Raylib.SetSoundVolume(alias, gain);
             Raylib.SetSoundPitch(alias, source.pitch);
             Raylib.PlaySound(alias);
@@ -178,7 +186,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (clip.samples == 0) return;
         var v = VoicesOf(source);
-        var alias = Raylib.LoadSoundAlias(Data(clip).sound);
+        var alias = Raylib.LoadSoundAlias(SoundOf(clip));
         Raylib.SetSoundVolume(alias, source.effectiveVolume * volumeScale);
         Raylib.SetSoundPitch(alias, source.pitch);
         Raylib.PlaySound(alias);
@@ -231,7 +239,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         foreach (var source in _voices.Keys.ToArray()) Stop(source);
         foreach (var data in _clips.Values)
         {
-            Raylib.UnloadSound(data.sound);
+            if (data.hasSound) Raylib.UnloadSound(data.sound);
             if (data.wav != IntPtr.Zero) Marshal.FreeHGlobal(data.wav);
         }
         _clips.Clear();

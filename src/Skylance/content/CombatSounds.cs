@@ -4,7 +4,8 @@ namespace Skylance.Content;
 
 /// <summary>
 /// The combat sounds, made in code: the machine gun's seamless rattle, the enemy missile's motor
-/// hiss, and the side attacker's radio call in Russian and in English. Built once on first use and
+/// hiss, the explosions (three for enemy jets and missiles, a bigger one for the player's jet), and
+/// the side attacker's radio call in Russian and in English. Built once on first use and
 /// shared.
 /// <para>
 /// The radio calls are a formant voice: a buzzing voice source (the harmonics of a low male pitch
@@ -32,24 +33,43 @@ public static class CombatSounds
     private static readonly Lazy<AudioClip> _gun = new(BuildGun);
     private static readonly Lazy<AudioClip> _motor = new(BuildMotor);
 
+    private static readonly Lazy<AudioClip[]> _explosions = new(() => new[]
+    {
+        BuildExplosion("Explosion1", new Blast(2.2f, 105f, 40f, 0.32f, 0.8f, 0.3f, 1f, seed: 101)),
+        BuildExplosion("Explosion2", new Blast(2.0f, 125f, 46f, 0.26f, 0.7f, 0.4f, 1.2f, seed: 211)),
+        BuildExplosion("Explosion3", new Blast(2.4f, 92f, 36f, 0.36f, 0.95f, 0.25f, 0.8f, seed: 307)),
+    });
+    private static readonly Lazy<AudioClip> _jetDestroyed = new(() =>
+        BuildExplosion("JetDestroyed", new Blast(3.4f, 85f, 30f, 0.45f, 1.5f, 0.5f, 1f, seed: 401)));
+
     public static AudioClip MachineGun => _gun.Value;
     public static AudioClip MissileMotor => _motor.Value;
+
+    /// <summary>Three explosions of an enemy jet or a missile, told apart by weight, pitch and tail.</summary>
+    public static IReadOnlyList<AudioClip> Explosions => _explosions.Value;
+
+    /// <summary>The same three as an array, shared by every explosion effect.</summary>
+    internal static AudioClip[] ExplosionArray => _explosions.Value;
+
+    /// <summary>The player's own jet blowing up: the biggest boom, with the longest tail and the most debris.</summary>
+    public static AudioClip JetDestroyed => _jetDestroyed.Value;
     public static AudioClip PilotRussian => _ru.Value;
     public static AudioClip PilotEnglish => _en.Value;
 
     // ---- The gun ----
 
-    // Six rounds in 0.4 s: each a sharp crack of bright noise over a dull thump, dying in a few tens
-    // of milliseconds. Every tail that runs past the loop's end is folded back onto its start, so
+    // Six rounds in 0.4 s: each a hard crack of bright noise and a barking mid-band blast over a
+    // short thump, dying in a few tens of milliseconds: a cannon, not a drum. Every tail that runs past the loop's end is folded back onto its start, so
     // the loop has no seam.
     private static AudioClip BuildGun()
     {
         float period = 1f / GunRoundsPerSecond;
         int n = (int)MathF.Round(GunLoopRounds * period * GunRate);
         var loop = new float[n];
-        var crack = ClipSynth.Noise("gun crack", 0.06f, 1f, Envelope.Pluck(0.018f), lowPassHz: 5200f, frequency: GunRate, seed: 3).data;
-        var blast = ClipSynth.Noise("gun blast", 0.09f, 1f, Envelope.Pluck(0.035f), lowPassHz: 1300f, frequency: GunRate, seed: 5).data;
-        var thump = ClipSynth.Sweep("gun thump", Waveform.Sine, 140f, 55f, 0.09f, 1f, Envelope.Pluck(0.04f), GunRate).data;
+        var crack = ClipSynth.Noise("gun crack", 0.06f, 1f, Envelope.Pluck(0.014f), lowPassHz: 7000f, frequency: GunRate, seed: 3).data;
+        var blast = ClipSynth.Noise("gun blast", 0.09f, 1f, Envelope.Pluck(0.04f), lowPassHz: 1800f, frequency: GunRate, seed: 5).data.ToArray();
+        var thump = ClipSynth.Sweep("gun thump", Waveform.Sine, 160f, 70f, 0.09f, 1f, Envelope.Pluck(0.035f), GunRate).data;
+        HighPass(blast, 250f);
         for (int r = 0; r < GunLoopRounds; r++)
         {
             int at = (int)MathF.Round(r * period * GunRate);
@@ -57,13 +77,13 @@ public static class CombatSounds
             float weight = 0.85f + 0.15f * ((r * 7 + 3) % 5) / 4f;
             for (int i = 0; i < blast.Length; i++)
             {
-                float v = 0.55f * blast[i] + 0.6f * thump[i];
-                if (i < crack.Length) v += 0.45f * crack[i];
+                float v = 0.9f * blast[i] + 0.35f * thump[i];
+                if (i < crack.Length) v += 0.7f * crack[i];
                 loop[(at + i) % n] += weight * v;
             }
         }
         RemoveMean(loop);
-        Normalise(loop, 0.6f);
+        Normalise(loop, 0.65f);
         return AudioClip.Create("MachineGun", n, 1, GunRate, loop);
     }
 
@@ -92,6 +112,69 @@ public static class CombatSounds
         RemoveMean(data);
         Normalise(data, 0.45f);
         return AudioClip.Create("MissileMotor", n, 1, GunRate, data);
+    }
+
+    // ---- Explosions ----
+
+    /// <summary>
+    /// An explosion's make-up: its length, the boom's fall in pitch, how long the noise body and the
+    /// rumbling tail last, how much debris crackles, and how bright the first crack is.
+    /// </summary>
+    private readonly record struct Blast(float seconds, float boomFromHz, float boomToHz, float bodyLife, float tailLife,
+        float crackle, float weight, int seed);
+
+    // A sharp crack, a low boom falling in pitch, a body of noise that darkens as it spreads, a
+    // rumbling tail that swells a moment later and rolls away, and debris popping as it falls.
+    private static AudioClip BuildExplosion(string name, Blast b)
+    {
+        int n = (int)MathF.Round(b.seconds * GunRate);
+        var data = new float[n];
+        uint state = (uint)b.seed * 2654435761u | 1u;
+        float crackLow = 0f, body = 0f, tail = 0f, tail2 = 0f, debris = 0f;
+        double phase = 0;
+        float kCrack = 1f - MathF.Exp(-2f * MathF.PI * 6000f / GunRate);
+        float kTail = 1f - MathF.Exp(-2f * MathF.PI * 160f / GunRate);
+        float kDebris = 1f - MathF.Exp(-2f * MathF.PI * 2500f / GunRate);
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)GunRate;
+            float white = NextNoise(ref state);
+
+            crackLow += kCrack * (white - crackLow);
+            float crack = crackLow * MathF.Exp(-t / 0.012f);
+
+            float hz = b.boomToHz + (b.boomFromHz - b.boomToHz) * MathF.Exp(-t / 0.09f);
+            phase += hz / GunRate;
+            phase -= Math.Floor(phase);
+            float boom = MathF.Sin(2f * MathF.PI * (float)phase) * MathF.Min(1f, t / 0.004f) * MathF.Exp(-t / (b.bodyLife * 1.3f));
+
+            // The body's brightness falls from about 3 kHz to 250 Hz as the blast spreads.
+            float cutoff = 250f + 2800f * MathF.Exp(-t / 0.12f);
+            body += (1f - MathF.Exp(-2f * MathF.PI * cutoff / GunRate)) * (white - body);
+            float bodyLevel = MathF.Min(1f, t / 0.006f) * MathF.Exp(-t / b.bodyLife);
+
+            tail += kTail * (white - tail);
+            tail2 += kTail * (tail - tail2);
+            float tailLevel = MathF.Min(1f, t / 0.12f) * MathF.Exp(-t / b.tailLife);
+
+            // Debris: sparse pops, fewer as time goes on.
+            float chance = b.crackle * 0.004f * MathF.Exp(-t / (b.tailLife * 0.8f)) * MathF.Min(1f, t / 0.15f);
+            float pop = (NextNoise(ref state) * 0.5f + 0.5f) < chance ? NextNoise(ref state) * 6f : 0f;
+            debris += kDebris * (pop - debris);
+
+            data[i] = b.weight * crack * 0.6f + boom * 0.9f + body * bodyLevel * 2.6f + tail2 * tailLevel * 7f + debris * 0.9f;
+        }
+        HighPass(data, 25f);
+        // The last 0.3 s let the rumble die away to nothing.
+        int fade = (int)(0.3f * GunRate);
+        for (int i = 0; i < fade; i++)
+        {
+            float x = i / (float)fade;
+            data[n - 1 - i] *= x * x;
+        }
+        data[0] = 0f;
+        Normalise(data, name == "JetDestroyed" ? 0.85f : 0.8f);
+        return AudioClip.Create(name, n, 1, GunRate, data);
     }
 
     // ---- The radio calls ----
@@ -305,6 +388,18 @@ public static class CombatSounds
         s ^= s >> 17;
         s ^= s << 5;
         return (s >> 8) * (2f / (1 << 24)) - 1f;
+    }
+
+    /// <summary>A one-pole high-pass at <paramref name="hz"/> (takes out rumble below it and any offset).</summary>
+    private static void HighPass(float[] data, float hz)
+    {
+        float k = 1f - MathF.Exp(-2f * MathF.PI * hz / GunRate);
+        float low = 0f;
+        for (int i = 0; i < data.Length; i++)
+        {
+            low += k * (data[i] - low);
+            data[i] -= low;
+        }
     }
 
     private static void RemoveMean(float[] data)

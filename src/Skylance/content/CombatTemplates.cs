@@ -315,6 +315,19 @@ public static class CombatTemplates
         cloud.velocityOverLifetime = new Vector3(0f, 1f, 0f);
         cloud.maxParticles = 40;
         root.AddComponent<EffectBurst>().count = 40;
+        AddBang(root, CombatSounds.ExplosionArray, size >= 1f ? 1f : 0.75f);
+    }
+
+    /// <summary>The explosion's sound: its own player and a bang picked from <paramref name="clips"/> each time it goes off.</summary>
+    public static ExplosionSound AddBang(GameObject root, AudioClip[] clips, float volume)
+    {
+        var source = root.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        var bang = root.AddComponent<ExplosionSound>();
+        bang.source = source;
+        bang.clips = clips;
+        bang.volume = volume;
+        return bang;
     }
 
     private static GameObject Child(string name, Transform parent, Vector3 localPosition)

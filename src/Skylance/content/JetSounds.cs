@@ -4,8 +4,8 @@ using Skylance.Platform;
 namespace Skylance.Content;
 
 /// <summary>
-/// The jet's sounds, made in code: a seamless engine loop (a soft rumble over a low hum and a faint
-/// turbine whine, which the source's pitch raises with the throttle), three near-miss whooshes, the
+/// The jet's sounds, made in code: a seamless engine loop (rumble, exhaust roar and a turbine
+/// whine, which the source's pitch raises with the throttle), three near-miss whooshes, the
 /// missile's ignition and roar, the air rushing over the wings in a loop, the pops and fizz of
 /// flares, and a round warning beep for an incoming missile. Everything is darkened noise and sine
 /// tones under soft envelopes, with no offset and peaks well below full scale. Built once on first
@@ -55,22 +55,67 @@ public static class JetSounds
 
     // ---- The clips ----
 
-    // Two seconds that loop: every tone fits a whole number of cycles, the rumble's end runs into
-    // its start, and a slow swell of one cycle per loop keeps it alive.
+    // Two seconds that loop: every tone fits a whole number of cycles, every noise's end runs into
+    // its start, and a slow swell of one cycle per loop keeps it alive. A jet is mostly roar: a deep
+    // rumble, the exhaust's broad mid-band roar and a breath of air, with the turbine's whine (two
+    // close partials that beat slowly, and their octave) riding on top. The source's pitch, raised
+    // with the throttle, carries the whole of it up together.
     private static AudioClip BuildEngine()
     {
         const float s = EngineLoopSeconds;
-        var rumble = LoopedNoise("engine rumble", s, 0.25f, lowPassHz: 320f, seed: 13);
-        var grit = LoopedNoise("engine grit", s, 0.25f, lowPassHz: 1600f, seed: 17);
+        var rumble = LoopedBand("engine rumble", s, 0.25f, 25f, 260f, seed: 13);
+        var roar = LoopedBand("engine roar", s, 0.25f, 350f, 1700f, seed: 17);
+        var air = LoopedBand("engine air", s, 0.25f, 2500f, 7000f, seed: 19);
         var hum = ClipSynth.Loop("engine hum", Waveform.Sine, 55f, s, 1f);
         var body = ClipSynth.Loop("engine body", Waveform.Triangle, 110f, s, 1f);
-        var whine = ClipSynth.Loop("engine whine", Waveform.Sine, 660f, s, 1f);
-        var whine2 = ClipSynth.Loop("engine whine 2", Waveform.Sine, 990f, s, 1f);
+        var whine = ClipSynth.Loop("engine whine", Waveform.Sine, 1760f, s, 1f);
+        var whineBeat = ClipSynth.Loop("engine whine beat", Waveform.Sine, 1763f, s, 1f);
+        var whineHigh = ClipSynth.Loop("engine whine high", Waveform.Sine, 3520f, s, 1f);
         var mix = ClipSynth.Mix("engine",
-            new[] { rumble, grit, hum, body, whine, whine2 },
-            new[] { 0.7f, 0.12f, 0.35f, 0.12f, 0.08f, 0.035f });
+            new[] { rumble, roar, air, hum, body, whine, whineBeat, whineHigh },
+            new[] { 0.75f, 0.55f, 0.1f, 0.12f, 0.06f, 0.045f, 0.035f, 0.018f });
         var alive = Shape(mix, t => 0.9f + 0.1f * MathF.Cos(2f * MathF.PI * t / s));
-        return Fit("Engine", RemoveOffset(alive), 0.6f);
+        return Fit("Engine", RemoveOffset(alive), 0.33f);
+    }
+
+    /// <summary>
+    /// White noise kept between <paramref name="lowHz"/> and <paramref name="highHz"/> (two one-pole
+    /// filters) that loops without a seam: a longer stretch whose last part is blended into its first
+    /// with equal power, so the clip's end runs straight into its start. Brought to a peak of 1.
+    /// </summary>
+    private static AudioClip LoopedBand(string name, float seconds, float blendSeconds, float lowHz, float highHz, int seed)
+    {
+        int n = (int)MathF.Round(seconds * Rate);
+        int blend = (int)MathF.Round(blendSeconds * Rate);
+        // A little extra in front lets both filters settle before the part that is kept.
+        int settle = Rate / 10;
+        var raw = ClipSynth.Noise(name, (settle + n + blend) / (float)Rate, 1f, Envelope.None, 0f, seed: seed).data;
+        float kHigh = 1f - MathF.Exp(-2f * MathF.PI * highHz / Rate);
+        float kLow = 1f - MathF.Exp(-2f * MathF.PI * lowHz / Rate);
+        var band = new float[n + blend];
+        float top = 0f, under = 0f;
+        for (int i = 0; i < raw.Length; i++)
+        {
+            top += kHigh * (raw[i] - top);
+            under += kLow * (top - under);
+            if (i >= settle) band[i - settle] = top - under;
+        }
+        var data = new float[n];
+        float peak = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float v = band[i];
+            if (i < blend)
+            {
+                float w = (i + 0.5f) / blend * (MathF.PI / 2f);
+                v = band[i] * MathF.Sin(w) + band[n + i] * MathF.Cos(w);
+            }
+            data[i] = v;
+            peak = MathF.Max(peak, MathF.Abs(v));
+        }
+        if (peak > 0f)
+            for (int i = 0; i < n; i++) data[i] /= peak;
+        return AudioClip.Create(name, n, 1, Rate, data);
     }
 
     // Air torn past the canopy: darkened noise swelling and fading round the moment of passing,
@@ -148,32 +193,10 @@ public static class JetSounds
         var env = new Envelope(0.006f, 0f, 1f, 0.05f);
         var tone = ClipSynth.Tone("alarm", Waveform.Sine, 1046.5f, s, 1f, env);
         var octave = ClipSynth.Tone("alarm octave", Waveform.Sine, 2093f, s, 1f, env);
-        return Fit("Alarm", ClipSynth.Mix("alarm", new[] { tone, octave }, new[] { 1f, 0.18f }), 0.45f);
+        return Fit("Alarm", ClipSynth.Mix("alarm", new[] { tone, octave }, new[] { 1f, 0.18f }), 0.35f);
     }
 
     // ---- Shaping ----
-
-    /// <summary>
-    /// Darkened noise that loops without a seam: a longer stretch whose last part is blended into its
-    /// first with equal power, so the clip's end runs straight into its start.
-    /// </summary>
-    private static AudioClip LoopedNoise(string name, float seconds, float blendSeconds, float lowPassHz, int seed)
-    {
-        int n = (int)MathF.Round(seconds * Rate);
-        int blend = (int)MathF.Round(blendSeconds * Rate);
-        var raw = ClipSynth.Noise(name, (n + blend) / (float)Rate, 1f, Envelope.None, lowPassHz, seed: seed).data;
-        var data = new float[n];
-        for (int i = 0; i < n; i++)
-        {
-            if (i < blend)
-            {
-                float w = (i + 0.5f) / blend * (MathF.PI / 2f);
-                data[i] = raw[i] * MathF.Sin(w) + raw[n + i] * MathF.Cos(w);
-            }
-            else data[i] = raw[i];
-        }
-        return AudioClip.Create(name, n, 1, Rate, data);
-    }
 
     /// <summary>The clip after <paramref name="seconds"/> of silence.</summary>
     private static AudioClip After(float seconds, AudioClip clip)

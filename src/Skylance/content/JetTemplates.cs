@@ -124,6 +124,7 @@ public static class JetTemplates
         }
 
         var wreck = Child("Wreck", root.transform, Vector3.Zero);
+        CombatTemplates.AddBang(wreck, new[] { CombatSounds.JetDestroyed }, 1f);
         wreck.SetActive(false);
 
         // Weapons and mounts, in the root's frame (nose towards +Z).

@@ -43,12 +43,24 @@ public static class StartupScene
         root.AddComponent<InputManager>();
         root.AddComponent<SkylanceGameApp>();
         root.SetActive(true);
+        BuildMusic();
 
         var camera = new GameObject("StartupCamera") { tag = "MainCamera" };
         camera.AddComponent<Camera>().backgroundColor = Backdrop;
 
         BuildLoadingScreen();
         BuildStartBar(root.GetComponent<Managers>()!);
+    }
+
+    /// <summary>The music player, kept for the whole run; its tracks are made in the background from here on.</summary>
+    private static void BuildMusic()
+    {
+        MusicTracks.Prepare();
+        var go = new GameObject("Music", null, active: false);
+        var music = go.AddComponent<MusicPlayer>();
+        music.gameScenes.AddRange(GameScenes);
+        music.tracks = MusicTracks.TryGet;
+        go.SetActive(true);
     }
 
     private static readonly Color Backdrop = new(0.05f, 0.07f, 0.12f);
