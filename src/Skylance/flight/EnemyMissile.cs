@@ -88,6 +88,7 @@ public sealed class EnemyMissile : Missile
 
     public override void OnDespawn()
     {
+        Stow();
         _warning = false;
         _destructPending = false;
     }

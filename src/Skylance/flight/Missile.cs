@@ -80,5 +80,12 @@ public abstract class Missile : Component, IPoolable
         Engine.Require().pool.Despawn(gameObject, ReturnDelay);
     }
 
+    /// <summary>Back into the pool: the explosion is put away with the object, so the next flight
+    /// doesn't wake it (its burst would flash at the launch point).</summary>
+    protected void Stow()
+    {
+        if (explosion != null) explosion.SetActive(false);
+    }
+
     protected abstract void RaiseDestroyed();
 }

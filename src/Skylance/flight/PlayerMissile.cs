@@ -31,7 +31,11 @@ public sealed class PlayerMissile : Missile
         OnMissileDestroy = NoOp;
     }
 
-    public override void OnDespawn() => Release();
+    public override void OnDespawn()
+    {
+        Stow();
+        Release();
+    }
 
     /// <summary>The target and the flight figures the jet gives at launch.</summary>
     public void SetTarget(EnemyJetController target, float currentSpeed, float acceleration, float maxSpeed)

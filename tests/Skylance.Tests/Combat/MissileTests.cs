@@ -108,6 +108,8 @@ public sealed class MissileTests : IDisposable
         float hitAt = Time.time;
         Assert.True(_kit.engine.RunUntil(() => !_kit.engine.pool.IsSpawned(missile.gameObject), 400));
         Assert.InRange(Time.time - hitAt, 2.98f, 3.05f);
+        // Put away with the object: a stale explosion would burst at the next launch point.
+        Assert.False(missile.explosion!.activeSelf);
 
         var next = _kit.engine.pool.Spawn(_playerMissile, Vector3.Zero, Quaternion.Identity).GetComponent<PlayerMissile>()!;
         Assert.Same(missile, next);
