@@ -22,7 +22,7 @@ public sealed class GameKillTests
     /// <summary>Kills on one data folder before a fresh one is taken.</summary>
     private const int KillsPerFolder = 10;
 
-    /// <summary>The balance a chain starts with, so the child shops from its first hangar visit on.</summary>
+    /// <summary>The balance a chain after the first starts with, so the child shops from its first hangar visit on.</summary>
     private const int StartingCoins = 1_000_000;
 
     private static readonly string[] Modes = ["Survival", "Pursuit", "FreeFlight"];
@@ -40,74 +40,103 @@ public sealed class GameKillTests
     public void Every_write_the_game_saw_return_survives_a_kill_at_a_random_moment_and_the_profile_stays_consistent()
     {
         int kills = KillCount();
-        var random = new Random(20261223);
-        var tally = new Tally();
+        int chains = (kills + KillsPerFolder - 1) / KillsPerFolder;
+        var tallies = new Tally[chains];
         using var log = MemoryLogSink.Attach();
-        for (int done = 0; done < kills;)
+        // The chains are independent folders: they run side by side.
+        Parallel.For(0, chains, new ParallelOptions { MaxDegreeOfParallelism = Math.Min(chains, 5) },
+            chain => tallies[chain] = KillChain(chain, Math.Min(KillsPerFolder, kills - chain * KillsPerFolder), log));
+
+        var tally = new Tally();
+        foreach (var t in tallies)
         {
-            using var folder = new TempFolder();
-            var expected = new MemoryPreferenceStore();
-            var keys = new HashSet<string>(StringComparer.Ordinal) { PlayerManager.COINS_KEY };
-            using (var seedStore = new SqlitePreferenceStore(folder.Path)) seedStore.SetInt(PlayerManager.COINS_KEY, StartingCoins);
-            expected.SetInt(PlayerManager.COINS_KEY, StartingCoins);
-
-            for (int k = 0; k < KillsPerFolder && done < kills; k++, done++)
-            {
-                int seed = random.Next();
-                // Every other kill lands at a random moment, the others as the game starts a write.
-                int waitMs = random.Next(150, 1800);
-                int killAtWrite = done % 2 == 1 ? random.Next(1, 120) : 0;
-                string mode = Modes[done % Modes.Length];
-                var run = RunAndKill(folder.Path, mode, seed, waitMs, killAtWrite);
-                string moment = killAtWrite > 0 ? $"at write {killAtWrite}" : $"after {waitMs} ms";
-                string where = $"kill {done + 1} ({mode}, seed {seed}, {moment}, {run.writes.Count} writes returned)";
-
-                tally.kills++;
-                if (run.writes.Count == 0) tally.killsBeforeAnyWrite++;
-                tally.writes += run.writes.Count;
-                foreach (var w in run.writes)
-                {
-                    w.ApplyTo(expected);
-                    keys.Add(w.key);
-                    if (w.key == PlayerManager.COINS_KEY) tally.coinWrites++;
-                    else if (w.key == PlayerManager.JETS_KEY) tally.jetWrites++;
-                    else if (w.key == PlayerManager.SELECTED_JET) tally.selections++;
-                }
-
-                var withInFlight = Copy(expected, keys);
-                if (run.inFlight is { } pending)
-                {
-                    tally.inFlight++;
-                    keys.Add(pending.key);
-                    pending.ApplyTo(withInFlight);
-                }
-
-                using var store = new SqlitePreferenceStore(folder.Path);
-                Assert.True(store.BrokenFilePath == null && store.IsPersistent, $"{where}: the store did not open clean");
-                Assert.DoesNotContain(log.Entries, e => e.type is LogType.Error or LogType.Exception && e.message.Contains(folder.Path));
-
-                bool asReturned = Differences(store, expected, keys) == "";
-                bool asInFlight = run.inFlight != null && Differences(store, withInFlight, keys) == "";
-                Assert.True(asReturned || asInFlight,
-                    $"{where}: the store lost a write: {Differences(store, expected, keys)}" +
-                    (run.inFlight != null ? $" (in flight: {run.inFlight.Value.Line})" : ""));
-                if (!asReturned) tally.inFlightLanded++;
-
-                AssertConsistent(store, where);
-                var childErrors = ErrorLines(folder.Path);
-                Assert.True(childErrors.Count == 0, $"{where}: the game logged\n" + string.Join("\n", childErrors));
-
-                // The next run starts from what is really there.
-                expected = Copy(store, keys);
-            }
+            tally.kills += t.kills;
+            tally.killsBeforeAnyWrite += t.killsBeforeAnyWrite;
+            tally.writes += t.writes;
+            tally.inFlight += t.inFlight;
+            tally.inFlightLanded += t.inFlightLanded;
+            tally.coinWrites += t.coinWrites;
+            tally.jetWrites += t.jetWrites;
+            tally.selections += t.selections;
         }
-
         _output.WriteLine($"{tally.kills} kills ({tally.killsBeforeAnyWrite} before any write): {tally.writes} writes returned " +
                           $"({tally.coinWrites} COINS, {tally.jetWrites} JETS, {tally.selections} SELECTED_JET), " +
                           $"{tally.inFlight} kills with a write in flight, of which {tally.inFlightLanded} had landed");
+        Assert.Equal(kills, tally.kills);
         // The child really played and shopped between the kills.
         Assert.True(tally.coinWrites >= kills, $"only {tally.coinWrites} coin writes in {kills} runs");
         Assert.True(tally.jetWrites >= kills / 2, $"only {tally.jetWrites} purchases in {kills} runs");
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> runs on one folder, each killed and checked, each starting from what
+    /// the one before left. Chain 0 starts as a new installation (the game makes the file), the
+    /// others with a rich balance.
+    /// </summary>
+    private static Tally KillChain(int chain, int count, MemoryLogSink log)
+    {
+        var random = new Random(20261223 + chain);
+        var tally = new Tally();
+        using var folder = new TempFolder();
+        var expected = new MemoryPreferenceStore();
+        var keys = new HashSet<string>(StringComparer.Ordinal) { PlayerManager.COINS_KEY, PlayerManager.JETS_KEY, PlayerManager.SELECTED_JET };
+        if (chain > 0)
+        {
+            using (var seedStore = new SqlitePreferenceStore(folder.Path)) seedStore.SetInt(PlayerManager.COINS_KEY, StartingCoins);
+            expected.SetInt(PlayerManager.COINS_KEY, StartingCoins);
+        }
+
+        for (int k = 0; k < count; k++)
+        {
+            int number = chain * KillsPerFolder + k + 1;
+            int seed = random.Next();
+            // Every other kill lands at a random moment, the others as the game starts a write.
+            int waitMs = random.Next(100, 1500);
+            int killAtWrite = k % 2 == 1 ? random.Next(1, 100) : 0;
+            string mode = Modes[(chain + k) % Modes.Length];
+            var run = RunAndKill(folder.Path, mode, seed, waitMs, killAtWrite);
+            string moment = killAtWrite > 0 ? $"at write {killAtWrite}" : $"after {waitMs} ms";
+            string where = $"kill {number} ({mode}, seed {seed}, {moment}, {run.writes.Count} writes returned)";
+
+            tally.kills++;
+            if (run.writes.Count == 0) tally.killsBeforeAnyWrite++;
+            tally.writes += run.writes.Count;
+            foreach (var w in run.writes)
+            {
+                w.ApplyTo(expected);
+                keys.Add(w.key);
+                if (w.key == PlayerManager.COINS_KEY) tally.coinWrites++;
+                else if (w.key == PlayerManager.JETS_KEY) tally.jetWrites++;
+                else if (w.key == PlayerManager.SELECTED_JET) tally.selections++;
+            }
+
+            var withInFlight = Copy(expected, keys);
+            if (run.inFlight is { } pending)
+            {
+                tally.inFlight++;
+                keys.Add(pending.key);
+                pending.ApplyTo(withInFlight);
+            }
+
+            using var store = new SqlitePreferenceStore(folder.Path);
+            Assert.True(store.BrokenFilePath == null && store.IsPersistent, $"{where}: the store did not open clean");
+            Assert.DoesNotContain(log.Entries, e => e.type is LogType.Error or LogType.Exception && e.message.Contains(folder.Path));
+
+            bool asReturned = Differences(store, expected, keys) == "";
+            bool asInFlight = run.inFlight != null && Differences(store, withInFlight, keys) == "";
+            Assert.True(asReturned || asInFlight,
+                $"{where}: the store lost a write: {Differences(store, expected, keys)}" +
+                (run.inFlight != null ? $" (in flight: {run.inFlight.Value.Line})" : ""));
+            if (!asReturned) tally.inFlightLanded++;
+
+            AssertConsistent(store, where);
+            var childErrors = ErrorLines(folder.Path);
+            Assert.True(childErrors.Count == 0, $"{where}: the game logged\n" + string.Join("\n", childErrors));
+
+            // The next run starts from what is really there.
+            expected = Copy(store, keys);
+        }
+        return tally;
     }
 
     /// <summary>Reads a child's output as it comes and signals when the given number of writes has been announced.</summary>
