@@ -25,6 +25,9 @@ public sealed class GameOptions
     /// <summary>With <c>--soak-game</c>: the longest game of a soak run in simulated seconds.</summary>
     public int? soakGameSeconds;
 
+    /// <summary>With <c>--soak-coins</c>: coins given at the soak's first hangar visit.</summary>
+    public int? soakCoins;
+
     /// <summary>Announce every store write on standard output (the crash tests watch the lines).</summary>
     public bool reportWrites;
 
@@ -53,6 +56,7 @@ public sealed class GameOptions
                               restarting games and shopping in the hangar; reports memory per
                               minute, games, purchases and the store check; exit code 0 on a pass
           --soak-game SECONDS the longest game of a soak before the back key (default 180)
+          --soak-coins N      coins given at the soak's first hangar visit (the dear jets get flown)
           --report-writes     print a line before and after every store write (for crash tests)
         """;
 
@@ -85,13 +89,14 @@ public sealed class GameOptions
                         o.frames = n;
                         break;
                     }
-                case "--soak" or "--soak-game":
+                case "--soak" or "--soak-game" or "--soak-coins":
                     {
                         var v = Value();
                         if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
                         { error = $"{a} needs a positive whole number, got '{v}'"; return null; }
                         if (a == "--soak") o.soakMinutes = n;
-                        else o.soakGameSeconds = n;
+                        else if (a == "--soak-game") o.soakGameSeconds = n;
+                        else o.soakCoins = n;
                         break;
                     }
                 case "--seed":
@@ -142,7 +147,7 @@ public sealed class GameOptions
             }
         }
         if (o.soakMinutes != null && !o.headless) { error = "--soak needs --headless"; return null; }
-        if (o.soakGameSeconds != null && o.soakMinutes == null) { error = "--soak-game needs --soak"; return null; }
+        if ((o.soakGameSeconds != null || o.soakCoins != null) && o.soakMinutes == null) { error = "--soak-game and --soak-coins need --soak"; return null; }
         return o;
     }
 

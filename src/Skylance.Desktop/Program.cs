@@ -104,6 +104,7 @@ public static class SoakHost
             {
                 minutes = options.soakMinutes!.Value,
                 seed = options.seedGiven ? options.seed : Environment.TickCount,
+                extraCoins = options.soakCoins ?? 0,
             };
             if (options.soakGameSeconds is { } longest)
             {

@@ -28,6 +28,9 @@ public sealed class SoakOptions
     public float minHangarSeconds = 0.5f;
     public float maxHangarSeconds = 4f;
 
+    /// <summary>Coins given at the first hangar visit (as the hangar's developer button gives them), so the dear jets get flown too.</summary>
+    public int extraCoins;
+
     /// <summary>Purchases at most in one hangar visit.</summary>
     public int maxPurchasesPerVisit = 3;
 
@@ -259,6 +262,7 @@ internal sealed class SoakDriver
     private double _until;
     private bool _finishing;
     private bool _pressBack;
+    private bool _coinsGiven;
 
     private GameModes _mode;
     private AbstractComponentGameMode? _game;
@@ -355,6 +359,11 @@ internal sealed class SoakDriver
 
             case Phase.InHangar:
                 if (_finishing || now < _until) break;
+                if (_options.extraCoins > 0 && !_coinsGiven)
+                {
+                    _coinsGiven = true;
+                    Managers.playerManager.AddCoins(_options.extraCoins);
+                }
                 _shopper.Visit();
                 StartGame();
                 break;

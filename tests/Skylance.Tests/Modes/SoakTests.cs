@@ -55,6 +55,27 @@ public sealed class SoakTests
         Assert.NotNull(PlayerManager.DeserializeJets(stored.GetString(PlayerManager.JETS_KEY), out _));
     }
 
+    [Theory]
+    [InlineData(new[] { "--soak", "30" }, "--soak needs --headless")]
+    [InlineData(new[] { "--headless", "--soak" }, "--soak needs a positive whole number")]
+    [InlineData(new[] { "--headless", "--soak", "0" }, "--soak needs a positive whole number")]
+    [InlineData(new[] { "--headless", "--soak", "5", "--soak-game", "-1" }, "--soak-game needs a positive whole number")]
+    [InlineData(new[] { "--headless", "--soak-game", "20" }, "--soak-game and --soak-coins need --soak")]
+    [InlineData(new[] { "--headless", "--soak-coins", "1000" }, "--soak-game and --soak-coins need --soak")]
+    public void Bad_soak_options_are_refused_with_the_reason(string[] args, string reason)
+    {
+        Assert.Null(Skylance.Desktop.GameOptions.Parse(args, out var error));
+        Assert.StartsWith(reason, error);
+    }
+
+    [Fact]
+    public void Soak_options_are_read()
+    {
+        var o = Skylance.Desktop.GameOptions.Parse(new[] { "--headless", "--soak", "30", "--soak-game", "20", "--soak-coins", "5000", "--report-writes", "--mode", "Pursuit" }, out var error)!;
+        Assert.Null(error);
+        Assert.Equal((30, 20, 5000, true, "Pursuit"), (o.soakMinutes, o.soakGameSeconds, o.soakCoins, o.reportWrites, o.mode));
+    }
+
     public static TheoryData<string, ReportedWrite> Writes => new()
     {
         { "SET\ti\t\"COINS\"\t1250", ReportedWrite.OfInt("COINS", 1250) },
