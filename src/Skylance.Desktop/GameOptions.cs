@@ -19,6 +19,18 @@ public sealed class GameOptions
     public bool logStdout;
     public bool help;
 
+    /// <summary>With <c>--soak</c>: simulated minutes per mode of a soak run (<see cref="Soak"/>).</summary>
+    public int? soakMinutes;
+
+    /// <summary>With <c>--soak-game</c>: the longest game of a soak run in simulated seconds.</summary>
+    public int? soakGameSeconds;
+
+    /// <summary>With <c>--soak-coins</c>: coins given at the soak's first hangar visit.</summary>
+    public int? soakCoins;
+
+    /// <summary>Announce every store write on standard output (the crash tests watch the lines).</summary>
+    public bool reportWrites;
+
     /// <summary>With <c>--flight-test</c>: the map to fly over and the model to fly (a mesh id of <see cref="Content.JetModels"/>).</summary>
     public string? flightTestMap;
     public string? flightTestModel;
@@ -39,6 +51,13 @@ public sealed class GameOptions
           --flight-test MAP JET   after start-up, fly JET (a Jets name, "enemy" or "traffic")
                               straight over MAP with a chase camera (a look at models and maps)
           --flight-view VIEW  the flight test's camera: chase, high, side, front or top
+          --soak MINUTES      with --headless: fly each mode (--mode, or FreeFlight, Pursuit and
+                              Survival in turn) for MINUTES simulated minutes with the autopilot,
+                              restarting games and shopping in the hangar; reports memory per
+                              minute, games, purchases and the store check; exit code 0 on a pass
+          --soak-game SECONDS the longest game of a soak before the back key (default 180)
+          --soak-coins N      coins given at the soak's first hangar visit (the dear jets get flown)
+          --report-writes     print a line before and after every store write (for crash tests)
         """;
 
     /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
@@ -60,6 +79,7 @@ public sealed class GameOptions
                 case "--autopilot": o.autopilot = true; break;
                 case "--fps-report": o.fpsReport = true; break;
                 case "--log-stdout": o.logStdout = true; break;
+                case "--report-writes": o.reportWrites = true; break;
                 case "--help" or "-h": o.help = true; break;
                 case "--frames":
                     {
@@ -67,6 +87,16 @@ public sealed class GameOptions
                         if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
                         { error = $"--frames needs a positive whole number, got '{v}'"; return null; }
                         o.frames = n;
+                        break;
+                    }
+                case "--soak" or "--soak-game" or "--soak-coins":
+                    {
+                        var v = Value();
+                        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                        { error = $"{a} needs a positive whole number, got '{v}'"; return null; }
+                        if (a == "--soak") o.soakMinutes = n;
+                        else if (a == "--soak-game") o.soakGameSeconds = n;
+                        else o.soakCoins = n;
                         break;
                     }
                 case "--seed":
@@ -116,6 +146,8 @@ public sealed class GameOptions
                     return null;
             }
         }
+        if (o.soakMinutes != null && !o.headless) { error = "--soak needs --headless"; return null; }
+        if ((o.soakGameSeconds != null || o.soakCoins != null) && o.soakMinutes == null) { error = "--soak-game and --soak-coins need --soak"; return null; }
         return o;
     }
 

@@ -25,6 +25,7 @@ public static class Program
             Console.Error.WriteLine(startError);
             return 2;
         }
+        if (options.soakMinutes != null) return SoakHost.Run(options);
         return options.headless ? HeadlessHost.Run(options) : WindowHost.Run(options);
     }
 }
@@ -41,6 +42,8 @@ public static class HeadlessHost
             int seed = options.seedGiven ? options.seed : Environment.TickCount;
             using var engine = new Engine(seed);
             using var storage = GameStorage.Open(DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable));
+            var writes = options.reportWrites ? WriteReports.Open() : null;
+            if (writes != null) PlayerPrefs.Store = new WriteReportingStore(storage.store, writes);
             if (options.screenshot != null) Debug.LogWarning("--screenshot needs a window; nothing is drawn with --headless.");
             try
             {
@@ -86,4 +89,51 @@ public static class HeadlessHost
             if (stdout != null) Debug.RemoveSink(stdout);
         }
     }
+}
+
+/// <summary>The soak run of <c>--soak</c>: the same data folder and log as any run, the report on standard output.</summary>
+public static class SoakHost
+{
+    public static int Run(GameOptions options)
+    {
+        ConsoleLogSink? stdout = null;
+        if (options.logStdout) Debug.AddSink(stdout = new ConsoleLogSink());
+        try
+        {
+            var soak = new SoakOptions
+            {
+                minutes = options.soakMinutes!.Value,
+                seed = options.seedGiven ? options.seed : Environment.TickCount,
+                extraCoins = options.soakCoins ?? 0,
+            };
+            if (options.soakGameSeconds is { } longest)
+            {
+                soak.maxGameSeconds = longest;
+                soak.minGameSeconds = Math.Min(soak.minGameSeconds, longest / 3f);
+            }
+            if (options.mode != null && QuickStart.TryParse(options.mode, null, out var mode, out _, out _)) soak.modes = [mode];
+            var output = WriteReports.Open();
+            output.WriteLine($"soak: seed {soak.seed}, {soak.minutes} simulated minutes each of {string.Join(", ", soak.modes)}");
+            var folder = DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable);
+            return Soak.Run(soak, folder, output, options.reportWrites ? output : null);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine(e);
+            return 1;
+        }
+        finally
+        {
+            if (stdout != null) Debug.RemoveSink(stdout);
+        }
+    }
+}
+
+/// <summary>Standard output as a writer that flushes every line, so a line printed is a line a watching process can read.</summary>
+internal static class WriteReports
+{
+    private static TextWriter? _out;
+
+    public static TextWriter Open() =>
+        _out ??= new StreamWriter(Console.OpenStandardOutput(), new System.Text.UTF8Encoding(false)) { AutoFlush = true };
 }
