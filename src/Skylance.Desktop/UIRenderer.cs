@@ -323,6 +323,21 @@ internal sealed unsafe class UIRenderer
         float sx = new Vector2(m.M11, m.M12).Length();
         var runs = text.runs;
 
+        if (text.hasShadow)
+        {
+            var sc = text.shadowColor;
+            var shadow = SceneRenderer.ToRaylib(sc with { a = sc.a * baseColor.a * groupAlpha });
+            // UI Y runs up, the screen's down; the shadow turns with the label.
+            var d = text.shadowDistance;
+            var fall = new Vector2(d.X * m.M11 + d.Y * m.M21, -(d.X * m.M12 + d.Y * m.M22));
+            float w = text.hasOutline ? text.outlineWidth * sx : 0f;
+            int directions = w > 0f ? OutlineDirections.Length : 1;
+            for (int k = 0; k < directions; k++)
+            {
+                var at = fall + (w > 0f ? OutlineDirections[k] * w : Vector2.Zero);
+                for (int i = 0; i < layout.glyphs.Count; i++) DrawGlyph(layout.glyphs[i], m, at, shadow);
+            }
+        }
         if (text.hasOutline)
         {
             var oc = text.outlineColor;
