@@ -311,6 +311,23 @@ internal sealed unsafe class UIRenderer
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     };
 
+    /// <summary>Sixteen ways round, for outlines thick enough that eight would leave dents.</summary>
+    private static readonly Vector2[] ThickOutlineDirections = MakeDirections(16);
+
+    /// <summary>From this many pixels an outline goes round sixteen ways.</summary>
+    private const float ThickOutline = 3f;
+
+    private static Vector2[] MakeDirections(int count)
+    {
+        var directions = new Vector2[count];
+        for (int i = 0; i < count; i++)
+        {
+            float a = i * 2f * MathF.PI / count;
+            directions[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return directions;
+    }
+
     private void DrawText(Text text)
     {
         if (text.rectTransform is not { } rt) return;
@@ -331,10 +348,11 @@ internal sealed unsafe class UIRenderer
             var d = text.shadowDistance;
             var fall = new Vector2(d.X * m.M11 + d.Y * m.M21, -(d.X * m.M12 + d.Y * m.M22));
             float w = text.hasOutline ? text.outlineWidth * sx : 0f;
-            int directions = w > 0f ? OutlineDirections.Length : 1;
+            var round = w > ThickOutline ? ThickOutlineDirections : OutlineDirections;
+            int directions = w > 0f ? round.Length : 1;
             for (int k = 0; k < directions; k++)
             {
-                var at = fall + (w > 0f ? OutlineDirections[k] * w : Vector2.Zero);
+                var at = fall + (w > 0f ? round[k] * w : Vector2.Zero);
                 for (int i = 0; i < layout.glyphs.Count; i++) DrawGlyph(layout.glyphs[i], m, at, shadow);
             }
         }
@@ -343,8 +361,15 @@ internal sealed unsafe class UIRenderer
             var oc = text.outlineColor;
             var outline = SceneRenderer.ToRaylib(oc with { a = oc.a * baseColor.a * groupAlpha });
             float w = text.outlineWidth * sx;
-            foreach (var d in OutlineDirections)
+            var round = w > ThickOutline ? ThickOutlineDirections : OutlineDirections;
+            for (int k = 0; k < round.Length; k++)
+            {
+                var d = round[k];
                 for (int i = 0; i < layout.glyphs.Count; i++) DrawGlyph(layout.glyphs[i], m, d * w, outline);
+                // A thick outline is filled in halfway too, so its inside has no gaps at corners.
+                if (w > ThickOutline && (k & 1) == 0)
+                    for (int i = 0; i < layout.glyphs.Count; i++) DrawGlyph(layout.glyphs[i], m, d * (w * 0.5f), outline);
+            }
         }
         for (int i = 0; i < layout.glyphs.Count; i++)
         {

@@ -25,7 +25,7 @@ public static class CombatHudTemplates
         new Color(0.85f, 0.85f, 0.85f),
         Color.white,
         new Color(0.6f, 0.6f, 0.6f),
-        new Color(0.5f, 0.5f, 0.5f, 0.45f));
+        new Color(0.55f, 0.55f, 0.55f, 0.6f));
 
     /// <summary>Adds the gun's button, its crosshair and the reticle to a display being built.</summary>
     public static void AddGunAndReticle(HudLayout layout)
@@ -100,15 +100,17 @@ public static class CombatHudTemplates
         widget.Target = cross;
     }
 
+    private const float ReticleSize = 56f;
+
     private static void Reticle(Transform centre)
     {
         // A small dot where the gun's beam points: green, red with an enemy in it.
         var group = UI.CreateElement("Reticle", centre);
-        UI.Place(group.GetRectTransform(), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 14f));
+        UI.Place(group.GetRectTransform(), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ReticleSize, ReticleSize));
         var target = group.AddComponent<Target>();
         target.idleColor = new Color(0.3f, 1f, 0.4f, 0.85f);
         target.onTargetColor = new Color(1f, 0.2f, 0.15f, 0.95f);
-        var dot = UI.CreateImage("Dot", group.transform, new Vector2(14f, 14f), target.idleColor);
+        var dot = UI.CreateImage("Dot", group.transform, new Vector2(ReticleSize, ReticleSize), target.idleColor, HudPictures.Reticle);
         dot.raycastTarget = false;
         target.TargetImage = dot;
     }

@@ -42,17 +42,24 @@ public sealed class TextPop : Component
     private string? _last;
     private float _t = float.MaxValue;
 
-    protected override void OnEnable()
-    {
-        _last = source?.text;
-        if (onShow) Kick();
-    }
+    private bool _justShown;
+
+    // The kick waits for the step: the element may be set up after it is added, shown or not.
+    protected override void OnEnable() => _justShown = true;
 
     public void Kick() => _t = -delay;
 
     protected override void LateUpdate()
     {
-        if (source != null && !ReferenceEquals(source.text, _last))
+        if (_justShown)
+        {
+            _justShown = false;
+            // Shown together with a new text (a countdown raised again) counts as a new text.
+            bool fresh = source != null && source.text.Length > 0 && !ReferenceEquals(source.text, _last);
+            _last = source?.text;
+            if (onShow || fresh) Kick();
+        }
+        else if (source != null && !ReferenceEquals(source.text, _last))
         {
             _last = source.text;
             if (_last.Length > 0) Kick();

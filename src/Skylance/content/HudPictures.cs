@@ -27,9 +27,10 @@ public static class HudPictures
     public const string BarrelRoll = "IconBarrelRoll";
     public const string Loop = "IconLoop";
     public const string Gun = "IconGun";
+    public const string Heat = "IconHeat";
 
     /// <summary>Every icon name, for tests and for painting them all at start.</summary>
-    public static readonly string[] Icons = { Pause, Menu, Exit, View, Calibrate, ThrottleUp, ThrottleDown, Missile, Flares, BarrelRoll, Loop, Gun };
+    public static readonly string[] Icons = { Pause, Menu, Exit, View, Calibrate, ThrottleUp, ThrottleDown, Missile, Flares, BarrelRoll, Loop, Gun, Heat };
 
     /// <summary>How far the dark outline reaches beyond a glyph, in unit-box terms.</summary>
     private const float OutlineWidth = 0.045f;
@@ -48,6 +49,9 @@ public static class HudPictures
 
     /// <summary>The radar's scope: a dark green glass disc with a bright rim, a half-range ring and a faint cross.</summary>
     public static Sprite RadarScope => Cached("RadarScope", () => Sprite.Of(PaintScope("RadarScope", 256)));
+
+    /// <summary>The gun's reticle: a white ring with a gap at each quarter and a centre dot, outlined dark (the image's colour tints the white).</summary>
+    public static Sprite Reticle => Cached("Reticle", () => Sprite.Of(PaintReticle("Reticle", IconSize)));
 
     /// <summary>Pixels of the rounded panel's corner (its nine-slice border).</summary>
     public const int PanelCorner = 24;
@@ -90,6 +94,7 @@ public static class HudPictures
             BarrelRoll => RollGlyph,
             Loop => LoopGlyph,
             Gun => GunGlyph,
+            Heat => FlameGlyph,
             _ => throw new ArgumentException($"No icon is called {name}.", nameof(name)),
         };
         return Sprite.Of(Paint(name, IconSize, shape));
@@ -137,11 +142,20 @@ public static class HudPictures
                 // Dark glass with a light ring just inside the edge.
                 float ring = Coverage(MathF.Abs(d + 0.035f * size) - 0.018f * size);
                 float r = Mix(0.06f, 0.85f, ring), g = Mix(0.08f, 0.9f, ring), b = Mix(0.14f, 1f, ring);
-                float a = Mix(0.55f, 0.8f, ring) * inside;
+                float a = Mix(0.6f, 0.85f, ring) * inside;
                 picture.Set(x, y, ToByte(r), ToByte(g), ToByte(b), ToByte(a));
             }
         return picture;
     }
+
+    private static PixelPicture PaintReticle(string name, int size) => Paint(name, size, p =>
+    {
+        var c = new Vector2(0.5f);
+        float ring = Ring(p, c, 0.34f, 0.045f);
+        // Gaps on the four quarters.
+        float gaps = MathF.Min(Box(p, c, new Vector2(0.07f, 0.5f), 0f), Box(p, c, new Vector2(0.5f, 0.07f), 0f));
+        return MathF.Min(MathF.Max(ring, -gaps), Circle(p, c, 0.06f));
+    });
 
     private static PixelPicture PaintScope(string name, int size)
     {
@@ -179,7 +193,7 @@ public static class HudPictures
                 // Dark glass with a thin light edge.
                 float rim = Coverage(MathF.Abs(d + 1.5f) - 1f);
                 float r = Mix(0.04f, 0.75f, rim), g = Mix(0.06f, 0.82f, rim), b = Mix(0.11f, 0.95f, rim);
-                picture.Set(x, y, ToByte(r), ToByte(g), ToByte(b), ToByte(Mix(0.62f, 0.5f, rim) * inside));
+                picture.Set(x, y, ToByte(r), ToByte(g), ToByte(b), ToByte(Mix(0.7f, 0.55f, rim) * inside));
             }
         return picture;
     }
@@ -335,6 +349,16 @@ public static class HudPictures
             d = MathF.Min(d, MathF.Max(MathF.Min(casing, MathF.Min(tip, point)), -groove));
         }
         return d;
+    }
+
+    private static float FlameGlyph(Vector2 p)
+    {
+        // A flame: a round foot drawn up to a point, with a smaller tongue cut out of it.
+        float outer = MathF.Min(Circle(p, new Vector2(0.5f, 0.36f), 0.2f),
+            Polygon(p, new(0.3f, 0.4f), new(0.33f, 0.64f), new(0.42f, 0.55f), new(0.5f, 0.9f), new(0.6f, 0.64f), new(0.67f, 0.74f), new(0.7f, 0.4f)));
+        float inner = MathF.Min(Circle(p, new Vector2(0.5f, 0.3f), 0.08f),
+            Polygon(p, new(0.42f, 0.32f), new(0.52f, 0.56f), new(0.58f, 0.32f)));
+        return MathF.Max(outer, -inner);
     }
 
     // ---- Distance fields ----

@@ -69,14 +69,18 @@ public static class HudTemplates
     private static readonly Color Accent = new(1f, 0.62f, 0.16f);
     private static readonly Color Warning = new(1f, 0.35f, 0.25f);
     private static readonly Color Bonus = new(1f, 0.86f, 0.3f);
+    private static readonly Color ThrottleFill = new(0.3f, 0.72f, 1f, 0.92f);
 
     private static readonly ColorBlock ButtonTints = new(
         new Color(0.85f, 0.85f, 0.85f),
         Color.white,
         new Color(0.6f, 0.6f, 0.6f),
-        new Color(0.5f, 0.5f, 0.5f, 0.45f));
+        new Color(0.55f, 0.55f, 0.55f, 0.6f));
 
     private const float Margin = 36f;
+
+    /// <summary>Width of the score and distance panels top left.</summary>
+    private const float ReadoutWidth = 380f;
 
     /// <summary>Builds the common display into <paramref name="root"/>; <paramref name="extras"/> adds the mode's own elements.</summary>
     public static SimpleGameUIController Build(GameObject root, GameModes mode, Action<HudLayout>? extras)
@@ -90,7 +94,7 @@ public static class HudTemplates
         UI.Stretch(safe.GetRectTransform());
         safe.AddComponent<SafeArea>();
 
-        var topLeft = Corner("TopLeft", safe.transform, new Vector2(0f, 1f), new Vector2(Margin, -Margin), new Vector2(520f, 240f));
+        var topLeft = Corner("TopLeft", safe.transform, new Vector2(0f, 1f), new Vector2(Margin, -Margin), new Vector2(ReadoutWidth, 240f));
         var topCentre = Corner("TopCentre", safe.transform, new Vector2(0.5f, 1f), new Vector2(0f, -Margin), new Vector2(300f, 160f));
         var topRight = Corner("TopRight", safe.transform, new Vector2(1f, 1f), new Vector2(-Margin, -Margin), new Vector2(756f, 90f));
         var centre = Corner("Centre", safe.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200f, 800f));
@@ -228,18 +232,18 @@ public static class HudTemplates
     private static void ScoreAndDistance(Transform topLeft, bool withScore)
     {
         if (withScore) Score(topLeft);
-        Distance(Group("Distance", topLeft, new Vector2(0f, 1f), new Vector2(0f, withScore ? -124f : 0f), new Vector2(520f, 110f)));
+        Distance(Group("Distance", topLeft, new Vector2(0f, 1f), new Vector2(0f, withScore ? -124f : 0f), new Vector2(ReadoutWidth, 110f)));
     }
 
     private static void Score(Transform topLeft)
     {
-        var score = Group("Score", topLeft, new Vector2(0f, 1f), Vector2.Zero, new Vector2(520f, 110f));
+        var score = Group("Score", topLeft, new Vector2(0f, 1f), Vector2.Zero, new Vector2(ReadoutWidth, 110f));
         Backdrop(score.transform);
         var scoreWidget = score.AddComponent<ScoreUIWidget>();
         var caption = Label("Caption", score.transform, "Score", 34, TextAnchor.UpperLeft, MutedText, bold: false, term: "Score");
-        Place(caption.rectTransform!, new Vector2(0f, 1f), new Vector2(20f, -8f), new Vector2(480f, 44f));
+        Place(caption.rectTransform!, new Vector2(0f, 1f), new Vector2(20f, -8f), new Vector2(ReadoutWidth - 40f, 44f));
         scoreWidget.scoreText = Label("Value", score.transform, "0", 56, TextAnchor.LowerLeft, TextColor, bold: true);
-        Place(scoreWidget.scoreText.rectTransform!, new Vector2(0f, 0f), new Vector2(20f, 6f), new Vector2(480f, 64f));
+        Place(scoreWidget.scoreText.rectTransform!, new Vector2(0f, 0f), new Vector2(20f, 6f), new Vector2(ReadoutWidth - 40f, 64f));
     }
 
     private static void Distance(GameObject distance)
@@ -247,11 +251,11 @@ public static class HudTemplates
         Backdrop(distance.transform);
         var distanceWidget = distance.AddComponent<DistanceUIWidget>();
         var dCaption = Label("Caption", distance.transform, "Distance", 34, TextAnchor.UpperLeft, MutedText, bold: false, term: "Distance");
-        Place(dCaption.rectTransform!, new Vector2(0f, 1f), new Vector2(20f, -8f), new Vector2(480f, 44f));
+        Place(dCaption.rectTransform!, new Vector2(0f, 1f), new Vector2(20f, -8f), new Vector2(ReadoutWidth - 40f, 44f));
         distanceWidget.distanceText = Label("Value", distance.transform, "0.00", 56, TextAnchor.LowerLeft, TextColor, bold: true);
-        Place(distanceWidget.distanceText.rectTransform!, new Vector2(0f, 0f), new Vector2(20f, 6f), new Vector2(300f, 64f));
-        var unit = Label("Unit", distance.transform, "km", 34, TextAnchor.LowerLeft, MutedText, bold: false, term: "Km");
-        Place(unit.rectTransform!, new Vector2(0f, 0f), new Vector2(330f, 12f), new Vector2(160f, 48f));
+        Place(distanceWidget.distanceText.rectTransform!, new Vector2(0f, 0f), new Vector2(20f, 6f), new Vector2(ReadoutWidth - 150f, 64f));
+        var unit = Label("Unit", distance.transform, "km", 34, TextAnchor.LowerRight, MutedText, bold: false, term: "Km");
+        Place(unit.rectTransform!, new Vector2(1f, 0f), new Vector2(-20f, 12f), new Vector2(100f, 48f));
     }
 
     // ---- Right: throttle, overheat gauge, speed ----
@@ -277,16 +281,17 @@ public static class HudTemplates
         Place(track.rectTransform!, new Vector2(1f, 0f), new Vector2(-36f, trackBottom), new Vector2(96f, trackHeight));
         var fillArea = UI.CreateElement("FillArea", track.transform);
         UI.Stretch(fillArea.GetRectTransform(), 10f);
-        var fill = UI.CreateImage("Fill", fillArea.transform, Vector2.Zero, Accent with { a = 0.9f }, HudPictures.Rounded);
+        var fill = UI.CreateImage("Fill", fillArea.transform, Vector2.Zero, ThrottleFill, HudPictures.Rounded);
         fill.type = ImageType.Sliced;
         fill.raycastTarget = false;
         UI.Stretch(fill.rectTransform!);
+        // Quarter marks across the track's left edge, over the fill.
         for (int i = 1; i < 4; i++)
         {
-            var tick = UI.CreateImage("Mark" + i, track.transform, new Vector2(20f, 4f), new Color(1f, 1f, 1f, 0.55f));
+            var tick = UI.CreateImage("Mark" + i, track.transform, new Vector2(22f, 4f), new Color(1f, 1f, 1f, 0.7f));
             tick.raycastTarget = false;
             float along = 10f + (trackHeight - 20f) * i / 4f;
-            Place(tick.rectTransform!, new Vector2(0f, 0f), new Vector2(-22f, along - 2f), new Vector2(18f, 4f));
+            Place(tick.rectTransform!, new Vector2(0f, 0f), new Vector2(10f, along - 2f), new Vector2(22f, 4f));
         }
         var handleArea = UI.CreateElement("HandleArea", track.transform);
         UI.Stretch(handleArea.GetRectTransform());
@@ -332,6 +337,9 @@ public static class HudTemplates
         gauge.fillOrigin = FillOrigin.Bottom;
         gauge.fillAmount = 0f;
         widget.Overheat = gauge;
+        var flame = UI.CreateImage("HeatIcon", group.transform, new Vector2(48f, 48f), Color.white, HudPictures.Icon(HudPictures.Heat));
+        flame.raycastTarget = false;
+        Place(flame.rectTransform!, new Vector2(1f, 0f), new Vector2(-156f, trackBottom + trackHeight + 6f), new Vector2(48f, 48f));
         var dress = gaugeBack.gameObject.AddComponent<HeatGauge>();
         dress.heat = gauge;
         dress.underlay = underlay;
@@ -449,11 +457,11 @@ public static class HudTemplates
     private static void CentreMessages(SimpleGameUIController display, Transform centre)
     {
         // The digits pop in a wrapper the countdown itself does not scale, so its own growth stays as it is.
-        var countdown = Group("Countdown", centre, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(500f, 320f));
+        var countdown = Group("Countdown", centre, new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(560f, 420f));
         var countdownWidget = countdown.AddComponent<StartCountdownUIWidget>();
         var punch = UI.CreateElement("Punch", countdown.transform);
         Fill(punch.GetRectTransform());
-        countdownWidget.text = Label("Digit", punch.transform, "", 260, TextAnchor.MiddleCenter, TextColor, bold: true);
+        countdownWidget.text = Label("Digit", punch.transform, "", 340, TextAnchor.MiddleCenter, TextColor, bold: true);
         countdownWidget.text.outlineWidth = 8f;
         countdownWidget.text.outlineColor = new Color(0.03f, 0.05f, 0.1f, 0.9f);
         countdownWidget.text.shadowDistance = new Vector2(8f, -12f);
