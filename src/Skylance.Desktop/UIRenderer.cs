@@ -258,12 +258,16 @@ internal sealed unsafe class UIRenderer
         for (int i = 1; i < n; i++)
         {
             var next = SectorPoint(centre, hw, hh, start + sweep * _angles[i], round);
+            // Each slice is a quad with its last corner doubled: starting a triangle batch would
+            // drop the texture set above, a quad batch keeps it (as the glyphs and pictures do).
             Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            var at = ToScreen(Vector3.Transform(new Vector3(next, 0f), m));
             FanVertex(r, centre, c);
             FanVertex(r, prev, ToScreen(Vector3.Transform(new Vector3(prev, 0f), m)));
-            FanVertex(r, next, ToScreen(Vector3.Transform(new Vector3(next, 0f), m)));
+            FanVertex(r, next, at);
+            FanVertex(r, next, at);
             Rlgl.End();
             prev = next;
         }

@@ -43,6 +43,8 @@ public static class CombatHudTemplates
         clock.type = ImageType.Filled;
         clock.fillMethod = FillMethod.Radial360;
         clock.fillOrigin = FillOrigin.RadialTop;
+        // Over the icon but under the key tag, so the key stays readable while the clock runs.
+        if (button.transform.Find("Icon") is { } icon) clock.transform.SetSiblingIndex(icon.GetSiblingIndex() + 1);
         clock.gameObject.SetActive(false);
         return clock;
     }
@@ -72,7 +74,7 @@ public static class CombatHudTemplates
         back.type = ImageType.Sliced;
         back.raycastTarget = false;
         UI.Place(back.rectTransform!, new Vector2(1f, 0f), Vector2.Zero, new Vector2(26f, 190f));
-        var gauge = UI.CreateImage("Magazine", back.transform, Vector2.Zero, Gauge);
+        var gauge = UI.CreateImage("Magazine", back.transform, Vector2.Zero, Gauge, HudPictures.Rounded);
         gauge.raycastTarget = false;
         UI.Stretch(gauge.rectTransform!, 4f);
         gauge.type = ImageType.Filled;

@@ -69,8 +69,9 @@ public sealed class HudIconTests
         foreach (var (button, clock, icon) in buttons)
         {
             Assert.Same(HudPictures.Icon(icon), IconOf(button));
-            // The clock is drawn after the icon, so it darkens it as it runs round.
+            // The clock is drawn after the icon, so it darkens it as it runs round, and before the key tag, which stays readable.
             Assert.True(clock.transform.GetSiblingIndex() > button.transform.Find("Icon")!.GetSiblingIndex());
+            Assert.True(clock.transform.GetSiblingIndex() < button.transform.Find("Key")!.GetSiblingIndex());
             Assert.Same(HudPictures.SolidDisc, clock.sprite);
             Assert.Equal((ImageType.Filled, FillMethod.Radial360), (clock.type, clock.fillMethod));
         }
