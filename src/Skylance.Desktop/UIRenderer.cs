@@ -351,12 +351,13 @@ internal sealed unsafe class UIRenderer
             // UI Y runs up, the screen's down; the shadow turns with the label.
             var d = text.shadowDistance;
             var fall = new Vector2(d.X * m.M11 + d.Y * m.M21, -(d.X * m.M12 + d.Y * m.M22));
+            // The shadow of an outlined label is its outline's silhouette: the four diagonals
+            // cover it well enough for something soft and dark, at half the passes.
             float w = text.hasOutline ? text.outlineWidth * sx : 0f;
-            var round = w > ThickOutline ? ThickOutlineDirections : OutlineDirections;
-            int directions = w > 0f ? round.Length : 1;
+            int directions = w > 0f ? 4 : 1;
             for (int k = 0; k < directions; k++)
             {
-                var at = fall + (w > 0f ? round[k] * w : Vector2.Zero);
+                var at = fall + (w > 0f ? OutlineDirections[4 + k] * w : Vector2.Zero);
                 for (int i = 0; i < layout.glyphs.Count; i++) DrawGlyph(layout.glyphs[i], m, at, shadow);
             }
         }

@@ -12,8 +12,11 @@ namespace Skylance.Content;
 /// </summary>
 public static class HudPictures
 {
-    /// <summary>Pixels a side of an icon picture; drawn at about half that in a 1280×720 window.</summary>
-    public const int IconSize = 128;
+    /// <summary>Pixels a side of an icon picture; drawn at about half that in a 1280×720 window, near its size at 1920×1080.</summary>
+    public const int IconSize = 96;
+
+    /// <summary>Pixels a side of the discs, which also back the joystick, the largest round thing on the display.</summary>
+    public const int DiscSize = 256;
 
     public const string Pause = "IconPause";
     public const string Menu = "IconMenu";
@@ -35,17 +38,38 @@ public static class HudPictures
     /// <summary>How far the dark outline reaches beyond a glyph, in unit-box terms.</summary>
     private const float OutlineWidth = 0.045f;
 
-    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
-    private static readonly object Gate = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Sprite>> Cache = new(StringComparer.Ordinal);
+    private static int _warming;
+
+    /// <summary>
+    /// Paints every picture on a worker thread, so the first display finds them ready; a picture
+    /// asked for while it is being painted waits for that one only. Safe to call more than once.
+    /// </summary>
+    public static void PaintInBackground()
+    {
+        if (Interlocked.Exchange(ref _warming, 1) != 0) return;
+        Task.Run(() =>
+        {
+            try
+            {
+                foreach (var name in Icons) Icon(name);
+                _ = ButtonDisc; _ = SolidDisc; _ = Panel; _ = Rounded; _ = RadarScope; _ = Reticle;
+            }
+            catch (Exception e)
+            {
+                Debug.LogWarning($"Painting the HUD pictures ahead failed ({e.Message}); they are painted when first shown.");
+            }
+        });
+    }
 
     /// <summary>The sprite of an icon by name (one of <see cref="Icons"/>), painted the first time it is asked for.</summary>
     public static Sprite Icon(string name) => Cached(name, () => PaintIcon(name));
 
     /// <summary>A round button's backing: a dark translucent disc with a lighter rim.</summary>
-    public static Sprite ButtonDisc => Cached("ButtonDisc", () => Sprite.Of(PaintDisc("ButtonDisc", IconSize, rim: true)));
+    public static Sprite ButtonDisc => Cached("ButtonDisc", () => Sprite.Of(PaintDisc("ButtonDisc", DiscSize, rim: true)));
 
     /// <summary>A plain white disc (tinted by the image's colour): cooldown clocks, gauges' caps.</summary>
-    public static Sprite SolidDisc => Cached("SolidDisc", () => Sprite.Of(PaintDisc("SolidDisc", IconSize, rim: false)));
+    public static Sprite SolidDisc => Cached("SolidDisc", () => Sprite.Of(PaintDisc("SolidDisc", DiscSize, rim: false)));
 
     /// <summary>The radar's scope: a dark green glass disc with a bright rim, a half-range ring and a faint cross.</summary>
     public static Sprite RadarScope => Cached("RadarScope", () => Sprite.Of(PaintScope("RadarScope", 256)));
@@ -63,15 +87,7 @@ public static class HudPictures
     public static Sprite Rounded => Cached("Rounded", () => Sprite.Of(PaintRounded("Rounded", 48, 16), new Vector4(16)));
 
     private static Sprite Cached(string name, Func<Sprite> paint)
-    {
-        lock (Gate)
-        {
-            if (Cache.TryGetValue(name, out var known)) return known;
-            var sprite = paint();
-            Cache[name] = sprite;
-            return sprite;
-        }
-    }
+        => Cache.GetOrAdd(name, static (_, p) => new Lazy<Sprite>(p, LazyThreadSafetyMode.ExecutionAndPublication), paint).Value;
 
     // ---- Painting ----
 
@@ -105,7 +121,9 @@ public static class HudPictures
     {
         var picture = new PixelPicture(name, size, size);
         float px = 1f / size;
-        for (int y = 0; y < size; y++)
+        // Rows are independent: painting them side by side keeps the first display's build short.
+        Parallel.For(0, size, y =>
+        {
             for (int x = 0; x < size; x++)
             {
                 var p = new Vector2((x + 0.5f) * px, 1f - (y + 0.5f) * px);
@@ -119,6 +137,7 @@ public static class HudPictures
                 byte c0 = ToByte(0.04f + 0.96f * white), c1 = ToByte(0.05f + 0.95f * white), c2 = ToByte(0.09f + 0.91f * white);
                 picture.Set(x, y, c0, c1, c2, ToByte(a * (0.82f + 0.18f * white)));
             }
+        });
         return picture;
     }
 
@@ -402,7 +421,7 @@ public static class HudPictures
     }
 
     /// <summary>A closed polygon, inside negative (either winding).</summary>
-    private static float Polygon(Vector2 p, params Vector2[] v)
+    private static float Polygon(Vector2 p, params ReadOnlySpan<Vector2> v)
     {
         float d = Vector2.DistanceSquared(p, v[0]);
         float sign = 1f;
@@ -421,7 +440,7 @@ public static class HudPictures
     /// <summary>A star of <paramref name="points"/> points, outer and inner radius.</summary>
     private static float Star(Vector2 p, Vector2 centre, float outer, float inner, int points)
     {
-        var v = new Vector2[points * 2];
+        Span<Vector2> v = stackalloc Vector2[points * 2];
         for (int i = 0; i < v.Length; i++)
         {
             float a = MathF.PI / 2f + i * MathF.PI / points;
