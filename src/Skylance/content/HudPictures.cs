@@ -320,7 +320,7 @@ public static class HudPictures
         Vector2[] ends = { new(0.2f, 0.3f), new(0.5f, 0.2f), new(0.8f, 0.3f) };
         foreach (var end in ends)
         {
-            d = MathF.Min(d, Segment(p, from, Vector2.Lerp(from, end, 0.75f), 0.022f));
+            d = MathF.Min(d, Segment(p, from, Vector2.Lerp(from, end, 0.75f), 0.03f));
             d = MathF.Min(d, Star(p, end, 0.11f, 0.05f, 5));
         }
         return d;
@@ -330,13 +330,19 @@ public static class HudPictures
     {
         // A turn round the flight line: a flattened circle round an arrow to the right.
         var c = new Vector2(0.44f, 0.5f);
-        const float squash = 0.45f;
-        var v = p - c;
-        var q = new Vector2(v.X / squash, v.Y);
-        float len = MathF.Max(q.Length(), 1e-5f);
-        // The squashed circle's field divided by its slope: a true distance near the curve.
-        float slope = MathF.Sqrt(v.X * v.X / (squash * squash * squash * squash) + v.Y * v.Y) / len;
-        float ring = MathF.Abs((len - 0.28f) / MathF.Max(slope, 1e-5f)) - 0.04f;
+        // The flattened circle as a closed line of short segments: a true distance everywhere,
+        // so its outline is as thick as every other glyph's.
+        const int pieces = 48;
+        const float rx = 0.28f * 0.45f, ry = 0.28f;
+        float ring = float.MaxValue;
+        var previous = c + new Vector2(rx, 0f);
+        for (int i = 1; i <= pieces; i++)
+        {
+            float a = i * 2f * MathF.PI / pieces;
+            var next = c + new Vector2(rx * MathF.Cos(a), ry * MathF.Sin(a));
+            ring = MathF.Min(ring, Segment(p, previous, next, 0.04f));
+            previous = next;
+        }
         float shaft = Segment(p, new(0.12f, 0.5f), new(0.72f, 0.5f), 0.04f);
         float head = Polygon(p, new(0.68f, 0.64f), new(0.9f, 0.5f), new(0.68f, 0.36f));
         return MathF.Min(ring, MathF.Min(shaft, head));
