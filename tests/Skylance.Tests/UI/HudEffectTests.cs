@@ -150,4 +150,43 @@ public class HudEffectTests : UITestBase
         Assert.Equal(1, clicks);
         Assert.Equal(1f, icon.tint.a);
     }
+
+    [Fact]
+    public void The_dressing_allocates_nothing_while_the_gauge_blinks_the_digits_pop_and_a_button_dims()
+    {
+        var canvas = UI.CreateCanvas("Hud");
+        var frame = UI.CreateImage("Frame", canvas.transform, new Vector2(40, 400), Color.white, HudPictures.Panel);
+        var heat = UI.CreateImage("Heat", frame.transform, Vector2.Zero);
+        var underlay = UI.CreateImage("Under", frame.transform, Vector2.Zero);
+        var gauge = frame.gameObject.AddComponent<HeatGauge>();
+        gauge.heat = heat;
+        gauge.underlay = underlay;
+        gauge.frame = frame;
+        var wrapper = UI.CreateElement("Punch", canvas.transform);
+        var label = UI.CreateText("Digit", wrapper.transform, new Vector2(200, 200), "");
+        var pop = wrapper.AddComponent<TextPop>();
+        pop.source = label;
+        var button = UI.CreateButton("Roll", canvas.transform, new Vector2(100, 100), KeyCode.R);
+        var icon = UI.CreateImage("Icon", button.transform, new Vector2(70, 70), Color.white, HudPictures.Icon(HudPictures.BarrelRoll));
+        var face = icon.gameObject.AddComponent<ButtonFace>();
+        face.button = button;
+        face.face = icon;
+        string[] digits = { "3", "2", "1" };
+
+        void Run(int steps)
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                heat.fillAmount = 0.5f + 0.5f * (i % 60) / 60f;
+                if (i % 40 == 0) label.text = digits[i / 40 % 3];
+                button.interactable = i % 50 < 25;
+                engine.Step();
+            }
+        }
+
+        Run(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(240);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
