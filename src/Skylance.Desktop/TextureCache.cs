@@ -1,17 +1,29 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Skylance.Platform;
 using Debug = Skylance.Platform.Debug;
 
 namespace Skylance.Desktop;
 
-/// <summary>Pictures of sprites, read from their files (under the assets folder unless rooted) the first time they are drawn.</summary>
-internal sealed class TextureCache : IDisposable
+/// <summary>
+/// Pictures of sprites, uploaded the first time they are drawn: a picture painted in memory from
+/// its pixels, otherwise the sprite's file (under the assets folder unless rooted).
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly ConditionalWeakTable<PixelPicture, Box> _painted = new();
+    private readonly List<Texture2D> _paintedTextures = new();
 
-    /// <summary>The picture of a sprite, or null when it has no file or the file can't be read (said once in the log).</summary>
+    private sealed class Box
+    {
+        public Texture2D? texture;
+    }
+
+    /// <summary>The picture of a sprite, or null when it has none or its file can't be read (said once in the log).</summary>
     public Texture2D? Of(Sprite? sprite)
     {
+        if (sprite?.picture is { } picture) return Of(picture);
         var path = sprite?.texturePath;
         if (path == null) return null;
         if (_textures.TryGetValue(path, out var known)) return known;
@@ -31,10 +43,45 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
+    private Texture2D? Of(PixelPicture picture)
+    {
+        if (_painted.TryGetValue(picture, out var box)) return box.texture;
+        box = new Box();
+        fixed (byte* pixels = picture.rgba)
+        {
+            var texture = Raylib.LoadTextureFromImage(Describe(picture, pixels));
+            if (texture.Id != 0)
+            {
+                // Icons are painted large and drawn smaller: mipmaps keep their edges clean.
+                Raylib.GenTextureMipmaps(ref texture);
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+                box.texture = texture;
+                _paintedTextures.Add(texture);
+            }
+            else Debug.LogWarning($"Picture {picture.name} could not be uploaded; the sprite is drawn as a plain shape.");
+        }
+        _painted.Add(picture, box);
+        return box.texture;
+    }
+
+    /// <summary>A painted picture as raylib's image over the given pixels (which must stay fixed while it is used).</summary>
+    internal static Raylib_cs.Image Describe(PixelPicture picture, byte* pixels) => new()
+    {
+        Data = pixels,
+        Width = picture.width,
+        Height = picture.height,
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
     public void Dispose()
     {
         foreach (var t in _textures.Values)
             if (t is { } texture) Raylib.UnloadTexture(texture);
         _textures.Clear();
+        foreach (var t in _paintedTextures) Raylib.UnloadTexture(t);
+        _paintedTextures.Clear();
+        _painted.Clear();
     }
 }

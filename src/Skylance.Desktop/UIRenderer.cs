@@ -258,12 +258,16 @@ internal sealed unsafe class UIRenderer
         for (int i = 1; i < n; i++)
         {
             var next = SectorPoint(centre, hw, hh, start + sweep * _angles[i], round);
+            // Each slice is a quad with its last corner doubled: starting a triangle batch would
+            // drop the texture set above, a quad batch keeps it (as the glyphs and pictures do).
             Rlgl.CheckRenderBatchLimit(4);
-            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            var at = ToScreen(Vector3.Transform(new Vector3(next, 0f), m));
             FanVertex(r, centre, c);
             FanVertex(r, prev, ToScreen(Vector3.Transform(new Vector3(prev, 0f), m)));
-            FanVertex(r, next, ToScreen(Vector3.Transform(new Vector3(next, 0f), m)));
+            FanVertex(r, next, at);
+            FanVertex(r, next, at);
             Rlgl.End();
             prev = next;
         }
@@ -311,6 +315,23 @@ internal sealed unsafe class UIRenderer
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     };
 
+    /// <summary>Sixteen ways round, for outlines thick enough that eight would leave dents.</summary>
+    private static readonly Vector2[] ThickOutlineDirections = MakeDirections(16);
+
+    /// <summary>From this many pixels an outline goes round sixteen ways.</summary>
+    private const float ThickOutline = 3f;
+
+    private static Vector2[] MakeDirections(int count)
+    {
+        var directions = new Vector2[count];
+        for (int i = 0; i < count; i++)
+        {
+            float a = i * 2f * MathF.PI / count;
+            directions[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return directions;
+    }
+
     private void DrawText(Text text)
     {
         if (text.rectTransform is not { } rt) return;
@@ -323,13 +344,37 @@ internal sealed unsafe class UIRenderer
         float sx = new Vector2(m.M11, m.M12).Length();
         var runs = text.runs;
 
+        if (text.hasShadow)
+        {
+            var sc = text.shadowColor;
+            var shadow = SceneRenderer.ToRaylib(sc with { a = sc.a * baseColor.a * groupAlpha });
+            // UI Y runs up, the screen's down; the shadow turns with the label.
+            var d = text.shadowDistance;
+            var fall = new Vector2(d.X * m.M11 + d.Y * m.M21, -(d.X * m.M12 + d.Y * m.M22));
+            // The shadow of an outlined label is its outline's silhouette: the four diagonals
+            // cover it well enough for something soft and dark, at half the passes.
+            float w = text.hasOutline ? text.outlineWidth * sx : 0f;
+            int directions = w > 0f ? 4 : 1;
+            for (int k = 0; k < directions; k++)
+            {
+                var at = fall + (w > 0f ? OutlineDirections[4 + k] * w : Vector2.Zero);
+                for (int i = 0; i < layout.glyphs.Count; i++) DrawGlyph(layout.glyphs[i], m, at, shadow);
+            }
+        }
         if (text.hasOutline)
         {
             var oc = text.outlineColor;
             var outline = SceneRenderer.ToRaylib(oc with { a = oc.a * baseColor.a * groupAlpha });
             float w = text.outlineWidth * sx;
-            foreach (var d in OutlineDirections)
+            var round = w > ThickOutline ? ThickOutlineDirections : OutlineDirections;
+            for (int k = 0; k < round.Length; k++)
+            {
+                var d = round[k];
                 for (int i = 0; i < layout.glyphs.Count; i++) DrawGlyph(layout.glyphs[i], m, d * w, outline);
+                // A thick outline is filled in halfway too, so its inside has no gaps at corners.
+                if (w > ThickOutline && (k & 1) == 0)
+                    for (int i = 0; i < layout.glyphs.Count; i++) DrawGlyph(layout.glyphs[i], m, d * (w * 0.5f), outline);
+            }
         }
         for (int i = 0; i < layout.glyphs.Count; i++)
         {

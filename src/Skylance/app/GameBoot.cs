@@ -13,6 +13,7 @@ public static class GameBoot
         engine.scenes.Register(StartupScene, Content.StartupScene.Build);
         engine.scenes.Register(Modes.GameScenesManager.HangarScene, Content.StartupScene.BuildHangar);
         JetModels.RegisterAll();
+        HudPictures.PaintInBackground();
         Maps.Register(engine.scenes);
         engine.scenes.Register(AccelerometerTestScene.Name, AccelerometerTestScene.Build);
         engine.scenes.LoadScene(StartupScene);

@@ -14,10 +14,10 @@ public static class CombatHudTemplates
 {
     public const KeyCode GunKey = KeyCode.Space;
 
-    private static readonly Color GunColor = new(0.45f, 0.12f, 0.1f, 0.85f);
-    private static readonly Color Clock = new(0f, 0f, 0f, 0.6f);
+    private static readonly Color GunColor = new(1f, 0.5f, 0.45f, 1f);
+    private static readonly Color Clock = new(0f, 0f, 0f, 0.62f);
     private static readonly Color TextColor = new(0.95f, 0.97f, 1f);
-    private static readonly Color KeyTag = new(0f, 0f, 0f, 0.45f);
+    private static readonly Color KeyTag = new(0.04f, 0.06f, 0.11f, 0.88f);
     private static readonly Color Gauge = new(1f, 0.75f, 0.25f, 0.9f);
     private static readonly Color Crosshair = new(1f, 1f, 1f, 0.8f);
 
@@ -25,7 +25,7 @@ public static class CombatHudTemplates
         new Color(0.85f, 0.85f, 0.85f),
         Color.white,
         new Color(0.6f, 0.6f, 0.6f),
-        new Color(0.5f, 0.5f, 0.5f, 0.45f));
+        new Color(0.55f, 0.55f, 0.55f, 0.6f));
 
     /// <summary>Adds the gun's button, its crosshair and the reticle to a display being built.</summary>
     public static void AddGunAndReticle(HudLayout layout)
@@ -34,15 +34,17 @@ public static class CombatHudTemplates
         Reticle(layout.centre);
     }
 
-    /// <summary>A dark clock over the whole button that empties round from the top as the cooldown runs; hidden until then.</summary>
+    /// <summary>A dark round clock over the whole button, icon included, that empties round from the top as the cooldown runs; hidden until then.</summary>
     public static Image CooldownClock(Button button)
     {
-        var clock = UI.CreateImage("Cooldown", button.transform, Vector2.Zero, Clock);
+        var clock = UI.CreateImage("Cooldown", button.transform, Vector2.Zero, Clock, HudPictures.SolidDisc);
         UI.Stretch(clock.rectTransform!);
         clock.raycastTarget = false;
         clock.type = ImageType.Filled;
         clock.fillMethod = FillMethod.Radial360;
         clock.fillOrigin = FillOrigin.RadialTop;
+        // Over the icon but under the key tag, so the key stays readable while the clock runs.
+        if (button.transform.Find("Icon") is { } icon) clock.transform.SetSiblingIndex(icon.GetSiblingIndex() + 1);
         clock.gameObject.SetActive(false);
         return clock;
     }
@@ -51,24 +53,28 @@ public static class CombatHudTemplates
     {
         var size = new Vector2(190f, 190f);
         var group = UI.CreateElement("MachineGun", safe);
-        UI.Place(group.GetRectTransform(), new Vector2(1f, 0f), new Vector2(-320f, 150f), new Vector2(230f, 230f));
+        UI.Place(group.GetRectTransform(), new Vector2(1f, 0f), new Vector2(-320f, 212f), new Vector2(230f, 230f));
         var widget = group.AddComponent<MachineGunButtonUIWidget>();
 
-        var area = UI.CreateImage("Trigger", group.transform, size, GunColor);
+        var area = UI.CreateImage("Trigger", group.transform, size, GunColor, HudPictures.ButtonDisc);
         UI.Place(area.rectTransform!, new Vector2(0f, 0f), Vector2.Zero, size);
         var hold = area.gameObject.AddComponent<PressReleaseArea>();
         hold.targetGraphic = area;
         hold.colors = Tints;
         hold.shortcut = GunKey;
-        Label(area.transform, "Gun", new Vector2(0f, 22f), 40);
-        KeyCap(area.transform, "Space", new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(110f, 44f));
+        var glyph = UI.CreateImage("Icon", area.transform, size * 0.62f, Color.white, HudPictures.Icon(HudPictures.Gun));
+        glyph.raycastTarget = false;
+        UI.Place(glyph.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), size * 0.62f);
+        Face(hold, glyph);
+        Face(hold, KeyCap(area.transform, "Space", new Vector2(0.5f, 0f), new Vector2(0f, -4f), new Vector2(104f, 38f)));
         widget.MachineGunButton = hold;
 
         // The magazine gauge stands beside the trigger and fills from the bottom.
-        var back = UI.CreateImage("MagazineBack", group.transform, new Vector2(26f, 190f), KeyTag);
+        var back = UI.CreateImage("MagazineBack", group.transform, new Vector2(26f, 190f), Color.white, HudPictures.Panel);
+        back.type = ImageType.Sliced;
         back.raycastTarget = false;
         UI.Place(back.rectTransform!, new Vector2(1f, 0f), Vector2.Zero, new Vector2(26f, 190f));
-        var gauge = UI.CreateImage("Magazine", back.transform, Vector2.Zero, Gauge);
+        var gauge = UI.CreateImage("Magazine", back.transform, Vector2.Zero, Gauge, HudPictures.Rounded);
         gauge.raycastTarget = false;
         UI.Stretch(gauge.rectTransform!, 4f);
         gauge.type = ImageType.Filled;
@@ -96,38 +102,39 @@ public static class CombatHudTemplates
         widget.Target = cross;
     }
 
+    private const float ReticleSize = 56f;
+
     private static void Reticle(Transform centre)
     {
         // A small dot where the gun's beam points: green, red with an enemy in it.
         var group = UI.CreateElement("Reticle", centre);
-        UI.Place(group.GetRectTransform(), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 14f));
+        UI.Place(group.GetRectTransform(), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ReticleSize, ReticleSize));
         var target = group.AddComponent<Target>();
         target.idleColor = new Color(0.3f, 1f, 0.4f, 0.85f);
         target.onTargetColor = new Color(1f, 0.2f, 0.15f, 0.95f);
-        var dot = UI.CreateImage("Dot", group.transform, new Vector2(14f, 14f), target.idleColor);
+        var dot = UI.CreateImage("Dot", group.transform, new Vector2(ReticleSize, ReticleSize), target.idleColor, HudPictures.Reticle);
         dot.raycastTarget = false;
         target.TargetImage = dot;
     }
 
-    private static void Label(Transform parent, string text, Vector2 offset, int size)
+    private static void Face(Selectable control, Graphic graphic)
     {
-        var label = UI.CreateText("Label", parent, new Vector2(160f, 60f), text, size);
-        label.color = TextColor;
-        label.fontStyle = FontStyle.Bold;
-        label.wrap = false;
-        label.outlineWidth = 2f;
-        label.outlineColor = new Color(0f, 0f, 0f, 0.75f);
-        UI.Place(label.rectTransform!, new Vector2(0.5f, 0.5f), offset, new Vector2(160f, 60f));
+        var face = graphic.gameObject.AddComponent<ButtonFace>();
+        face.button = control;
+        face.face = graphic;
     }
 
-    private static void KeyCap(Transform parent, string caption, Vector2 anchor, Vector2 offset, Vector2 size)
+    private static Image KeyCap(Transform parent, string caption, Vector2 anchor, Vector2 offset, Vector2 size)
     {
-        var tag = UI.CreateImage("Key", parent, size, KeyTag);
+        var tag = UI.CreateImage("Key", parent, size, KeyTag, HudPictures.Rounded);
+        tag.type = ImageType.Sliced;
         tag.raycastTarget = false;
         UI.Place(tag.rectTransform!, anchor, offset, size);
-        var text = UI.CreateText("Caption", tag.transform, size, caption, 28);
+        var text = UI.CreateText("Caption", tag.transform, size, caption, 26);
         text.color = TextColor;
+        text.fontStyle = FontStyle.Bold;
         text.wrap = false;
         UI.Stretch(text.rectTransform!);
+        return tag;
     }
 }

@@ -63,21 +63,24 @@ public static class HudTemplates
     private static readonly Color TextColor = new(0.95f, 0.97f, 1f);
     private static readonly Color MutedText = new(0.75f, 0.82f, 0.92f);
     private static readonly Color Outline = new(0f, 0f, 0f, 0.75f);
-    private static readonly Color Panel = new(0.05f, 0.07f, 0.12f, 0.55f);
-    private static readonly Color ButtonColor = new(0.12f, 0.16f, 0.26f, 0.85f);
-    private static readonly Color KeyTag = new(0f, 0f, 0f, 0.45f);
+    private static readonly Color KeyTag = new(0.04f, 0.06f, 0.11f, 0.88f);
+    private static readonly Color Shadow = new(0f, 0f, 0f, 0.45f);
+    private static readonly Color Track = new(0.04f, 0.06f, 0.11f, 0.7f);
     private static readonly Color Accent = new(1f, 0.62f, 0.16f);
-    private static readonly Color Heat = new(1f, 0.25f, 0.12f, 0f);
     private static readonly Color Warning = new(1f, 0.35f, 0.25f);
     private static readonly Color Bonus = new(1f, 0.86f, 0.3f);
+    private static readonly Color ThrottleFill = new(0.3f, 0.72f, 1f, 0.92f);
 
     private static readonly ColorBlock ButtonTints = new(
         new Color(0.85f, 0.85f, 0.85f),
         Color.white,
         new Color(0.6f, 0.6f, 0.6f),
-        new Color(0.5f, 0.5f, 0.5f, 0.45f));
+        new Color(0.55f, 0.55f, 0.55f, 0.6f));
 
     private const float Margin = 36f;
+
+    /// <summary>Width of the score and distance panels top left.</summary>
+    private const float ReadoutWidth = 380f;
 
     /// <summary>Builds the common display into <paramref name="root"/>; <paramref name="extras"/> adds the mode's own elements.</summary>
     public static SimpleGameUIController Build(GameObject root, GameModes mode, Action<HudLayout>? extras)
@@ -91,7 +94,7 @@ public static class HudTemplates
         UI.Stretch(safe.GetRectTransform());
         safe.AddComponent<SafeArea>();
 
-        var topLeft = Corner("TopLeft", safe.transform, new Vector2(0f, 1f), new Vector2(Margin, -Margin), new Vector2(520f, 240f));
+        var topLeft = Corner("TopLeft", safe.transform, new Vector2(0f, 1f), new Vector2(Margin, -Margin), new Vector2(ReadoutWidth, 240f));
         var topCentre = Corner("TopCentre", safe.transform, new Vector2(0.5f, 1f), new Vector2(0f, -Margin), new Vector2(300f, 160f));
         var topRight = Corner("TopRight", safe.transform, new Vector2(1f, 1f), new Vector2(-Margin, -Margin), new Vector2(756f, 90f));
         var centre = Corner("Centre", safe.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1200f, 800f));
@@ -118,7 +121,6 @@ public static class HudTemplates
     public const int RadarEnemyBlips = 8;
     public const int RadarMissileBlips = 12;
 
-    private static readonly Color RadarBack = new(0.05f, 0.2f, 0.1f, 0.55f);
     private static readonly Color RadarEnemy = new(1f, 0.3f, 0.25f);
     private static readonly Color RadarMissile = new(1f, 0.9f, 0.3f);
 
@@ -126,6 +128,7 @@ public static class HudTemplates
     private static void SurvivalExtras(HudLayout layout)
     {
         var clock = Group("SurvivalTimeLeft", layout.topCentre, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(300f, 110f));
+        Backdrop(clock.transform);
         var time = clock.AddComponent<TimeLeftUIWidgetSurvival>();
         time.timeText = Label("Value", clock.transform, "0.00", 84, TextAnchor.MiddleCenter, TextColor, bold: true);
         Fill(time.timeText.rectTransform!);
@@ -136,12 +139,12 @@ public static class HudTemplates
         layout.display.timeLeftSurvival = time;
 
         var radarSize = new Vector2(220f, 220f);
-        var back = UI.CreateImage("Radar", layout.safe, radarSize, RadarBack, UI.CircleSprite);
+        var back = UI.CreateImage("Radar", layout.safe, radarSize, Color.white, HudPictures.RadarScope);
         Place(back.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, Margin + radarSize.Y * 0.5f), radarSize);
         var radar = back.gameObject.AddComponent<RadarUIWidget>();
         radar.radarUIRadius = radarSize.X * 0.5f - 8f;
-        var own = UI.CreateImage("Player", back.transform, new Vector2(14f, 14f), TextColor, UI.CircleSprite);
-        Place(own.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(14f, 14f));
+        var own = UI.CreateImage("Player", back.transform, new Vector2(16f, 16f), TextColor, HudPictures.SolidDisc);
+        Place(own.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(16f, 16f));
         for (int i = 0; i < RadarEnemyBlips; i++) radar.enemies.Add(Blip("Enemy" + i, back.transform, RadarEnemy, 14f));
         for (int i = 0; i < RadarMissileBlips; i++) radar.missiles.Add(Blip("Missile" + i, back.transform, RadarMissile, 8f));
 
@@ -149,24 +152,26 @@ public static class HudTemplates
         CombatHudTemplates.AddGunAndReticle(layout);
     }
 
-    /// <summary>The manoeuvres and the weapons, in a row bottom right, each with its key.</summary>
+    /// <summary>Side of a round combat button, and the step from one to the next.</summary>
+    private const float CombatButtonSize = 136f, CombatButtonStep = 152f;
+
+    /// <summary>The manoeuvres and the weapons, in a row of round buttons bottom right, each with its key.</summary>
     private static void CombatButtons(Transform safe)
     {
-        var size = new Vector2(180f, 90f);
-        var row = Corner("CombatButtons", safe, new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(4f * 192f, size.Y));
-        var roll = Button("BarrelRoll", row, "Roll", null, BarrelRollKey.ToString(), BarrelRollKey, new Vector2(-576f, 0f), size);
+        var row = Corner("CombatButtons", safe, new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(4f * CombatButtonStep, CombatButtonSize));
+        var roll = Button("BarrelRoll", row, HudPictures.BarrelRoll, BarrelRollKey.ToString(), BarrelRollKey, new Vector2(-3f * CombatButtonStep, 0f), CombatButtonSize);
         var rollWidget = roll.gameObject.AddComponent<BarrelRollButtonUIWidget>();
         rollWidget.barrelRollButton = roll;
         rollWidget.cooldownImage = CombatHudTemplates.CooldownClock(roll);
-        var loop = Button("Loop", row, "Loop", null, LoopKey.ToString(), LoopKey, new Vector2(-384f, 0f), size);
+        var loop = Button("Loop", row, HudPictures.Loop, LoopKey.ToString(), LoopKey, new Vector2(-2f * CombatButtonStep, 0f), CombatButtonSize);
         var loopWidget = loop.gameObject.AddComponent<LoopButtonUIWidget>();
         loopWidget.loopButton = loop;
         loopWidget.cooldownImage = CombatHudTemplates.CooldownClock(loop);
-        var flares = Button("Flares", row, "Flares", null, FlaresKey.ToString(), FlaresKey, new Vector2(-192f, 0f), size);
+        var flares = Button("Flares", row, HudPictures.Flares, FlaresKey.ToString(), FlaresKey, new Vector2(-CombatButtonStep, 0f), CombatButtonSize);
         var flaresWidget = flares.gameObject.AddComponent<FlaresButtonUIWidget>();
         flaresWidget.flaresButton = flares;
         flaresWidget.cooldownImage = CombatHudTemplates.CooldownClock(flares);
-        var missile = Button("Missile", row, "Missile", null, MissileKey.ToString(), MissileKey, Vector2.Zero, size);
+        var missile = Button("Missile", row, HudPictures.Missile, MissileKey.ToString(), MissileKey, Vector2.Zero, CombatButtonSize);
         var missileWidget = missile.gameObject.AddComponent<MissileButtonUIWidget>();
         missileWidget.missileButton = missile;
         missileWidget.cooldownImage = CombatHudTemplates.CooldownClock(missile);
@@ -174,7 +179,7 @@ public static class HudTemplates
 
     private static Image Blip(string name, Transform radar, Color color, float size)
     {
-        var blip = UI.CreateImage(name, radar, new Vector2(size, size), color, UI.CircleSprite);
+        var blip = UI.CreateImage(name, radar, new Vector2(size, size), color, HudPictures.SolidDisc);
         Place(blip.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
         blip.gameObject.SetActive(false);
         return blip;
@@ -184,6 +189,7 @@ public static class HudTemplates
     private static void FreeFlightExtras(HudLayout layout)
     {
         var clock = Group("FlightTime", layout.topCentre, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(300f, 110f));
+        Backdrop(clock.transform);
         var time = clock.AddComponent<PlayTimeUIWidget>();
         time.timeText = Label("Value", clock.transform, "0:00", 84, TextAnchor.MiddleCenter, TextColor, bold: true);
         Fill(time.timeText.rectTransform!);
@@ -226,18 +232,18 @@ public static class HudTemplates
     private static void ScoreAndDistance(Transform topLeft, bool withScore)
     {
         if (withScore) Score(topLeft);
-        Distance(Group("Distance", topLeft, new Vector2(0f, 1f), new Vector2(0f, withScore ? -124f : 0f), new Vector2(520f, 110f)));
+        Distance(Group("Distance", topLeft, new Vector2(0f, 1f), new Vector2(0f, withScore ? -124f : 0f), new Vector2(ReadoutWidth, 110f)));
     }
 
     private static void Score(Transform topLeft)
     {
-        var score = Group("Score", topLeft, new Vector2(0f, 1f), Vector2.Zero, new Vector2(520f, 110f));
+        var score = Group("Score", topLeft, new Vector2(0f, 1f), Vector2.Zero, new Vector2(ReadoutWidth, 110f));
         Backdrop(score.transform);
         var scoreWidget = score.AddComponent<ScoreUIWidget>();
         var caption = Label("Caption", score.transform, "Score", 34, TextAnchor.UpperLeft, MutedText, bold: false, term: "Score");
-        Place(caption.rectTransform!, new Vector2(0f, 1f), new Vector2(20f, -8f), new Vector2(480f, 44f));
+        Place(caption.rectTransform!, new Vector2(0f, 1f), new Vector2(20f, -8f), new Vector2(ReadoutWidth - 40f, 44f));
         scoreWidget.scoreText = Label("Value", score.transform, "0", 56, TextAnchor.LowerLeft, TextColor, bold: true);
-        Place(scoreWidget.scoreText.rectTransform!, new Vector2(0f, 0f), new Vector2(20f, 6f), new Vector2(480f, 64f));
+        Place(scoreWidget.scoreText.rectTransform!, new Vector2(0f, 0f), new Vector2(20f, 6f), new Vector2(ReadoutWidth - 40f, 64f));
     }
 
     private static void Distance(GameObject distance)
@@ -245,41 +251,56 @@ public static class HudTemplates
         Backdrop(distance.transform);
         var distanceWidget = distance.AddComponent<DistanceUIWidget>();
         var dCaption = Label("Caption", distance.transform, "Distance", 34, TextAnchor.UpperLeft, MutedText, bold: false, term: "Distance");
-        Place(dCaption.rectTransform!, new Vector2(0f, 1f), new Vector2(20f, -8f), new Vector2(480f, 44f));
+        Place(dCaption.rectTransform!, new Vector2(0f, 1f), new Vector2(20f, -8f), new Vector2(ReadoutWidth - 40f, 44f));
         distanceWidget.distanceText = Label("Value", distance.transform, "0.00", 56, TextAnchor.LowerLeft, TextColor, bold: true);
-        Place(distanceWidget.distanceText.rectTransform!, new Vector2(0f, 0f), new Vector2(20f, 6f), new Vector2(300f, 64f));
-        var unit = Label("Unit", distance.transform, "km", 34, TextAnchor.LowerLeft, MutedText, bold: false, term: "Km");
-        Place(unit.rectTransform!, new Vector2(0f, 0f), new Vector2(330f, 12f), new Vector2(160f, 48f));
+        Place(distanceWidget.distanceText.rectTransform!, new Vector2(0f, 0f), new Vector2(20f, 6f), new Vector2(ReadoutWidth - 150f, 64f));
+        var unit = Label("Unit", distance.transform, "km", 34, TextAnchor.LowerRight, MutedText, bold: false, term: "Km");
+        Place(unit.rectTransform!, new Vector2(1f, 0f), new Vector2(-20f, 12f), new Vector2(100f, 48f));
     }
 
     // ---- Right: throttle, overheat gauge, speed ----
 
     private static DrosselUIWidget Throttle(Transform right)
     {
-        var group = Group("Throttle", right, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(260f, 720f));
+        var group = Group("Throttle", right, new Vector2(1f, 0.5f), new Vector2(0f, 60f), new Vector2(260f, 620f));
         var widget = group.AddComponent<DrosselUIWidget>();
 
         var speed = Group("Speed", group.transform, new Vector2(1f, 1f), Vector2.Zero, new Vector2(260f, 120f));
         Backdrop(speed.transform);
         var speedWidget = speed.AddComponent<SpeedUIWidget>();
-        speedWidget.speedValue = Label("Value", speed.transform, "0", 56, TextAnchor.UpperCenter, TextColor, bold: true);
-        Place(speedWidget.speedValue.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(240f, 64f));
+        speedWidget.speedValue = Label("Value", speed.transform, "0", 60, TextAnchor.UpperCenter, TextColor, bold: true);
+        Place(speedWidget.speedValue.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(240f, 68f));
         var unit = Label("Unit", speed.transform, "km/h", 30, TextAnchor.LowerCenter, MutedText, bold: false, term: "KmH");
         Place(unit.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(240f, 40f));
 
-        // The slider: a track, a fill from the bottom and a handle; dragged anywhere on the track.
-        var track = UI.CreateImage("Slider", group.transform, new Vector2(110f, 470f), Panel);
-        Place(track.rectTransform!, new Vector2(1f, 0f), new Vector2(-30f, 60f), new Vector2(110f, 470f));
+        // The slider: a dark track with quarter marks, a warm fill from the bottom and a wide
+        // bright handle; dragged anywhere on the track.
+        const float trackHeight = 380f, trackBottom = 56f;
+        var track = UI.CreateImage("Slider", group.transform, new Vector2(96f, trackHeight), Color.white, HudPictures.Panel);
+        track.type = ImageType.Sliced;
+        Place(track.rectTransform!, new Vector2(1f, 0f), new Vector2(-36f, trackBottom), new Vector2(96f, trackHeight));
         var fillArea = UI.CreateElement("FillArea", track.transform);
-        UI.Stretch(fillArea.GetRectTransform(), 8f);
-        var fill = UI.CreateImage("Fill", fillArea.transform, Vector2.Zero, Accent);
+        UI.Stretch(fillArea.GetRectTransform(), 10f);
+        var fill = UI.CreateImage("Fill", fillArea.transform, Vector2.Zero, ThrottleFill, HudPictures.Rounded);
+        fill.type = ImageType.Sliced;
         fill.raycastTarget = false;
         UI.Stretch(fill.rectTransform!);
+        // Quarter marks across the track's left edge, over the fill.
+        for (int i = 1; i < 4; i++)
+        {
+            var tick = UI.CreateImage("Mark" + i, track.transform, new Vector2(22f, 4f), new Color(1f, 1f, 1f, 0.7f));
+            tick.raycastTarget = false;
+            float along = 10f + (trackHeight - 20f) * i / 4f;
+            Place(tick.rectTransform!, new Vector2(0f, 0f), new Vector2(10f, along - 2f), new Vector2(22f, 4f));
+        }
         var handleArea = UI.CreateElement("HandleArea", track.transform);
         UI.Stretch(handleArea.GetRectTransform());
-        var handle = UI.CreateImage("Handle", handleArea.transform, Vector2.Zero, TextColor);
+        var handle = UI.CreateImage("Handle", handleArea.transform, Vector2.Zero, Color.white, HudPictures.Rounded);
+        handle.type = ImageType.Sliced;
         handle.raycastTarget = false;
-        handle.rectTransform!.sizeDelta = new Vector2(20f, 26f);
+        handle.rectTransform!.sizeDelta = new Vector2(28f, 30f);
+        var grip = UI.CreateImage("Grip", handle.transform, new Vector2(60f, 6f), new Color(0.05f, 0.07f, 0.12f, 0.8f));
+        grip.raycastTarget = false;
         var slider = track.gameObject.AddComponent<Slider>();
         slider.direction = SliderDirection.BottomToTop;
         slider.minValue = 0f;
@@ -295,22 +316,56 @@ public static class HudTemplates
         keys.unitsPerSecond = ThrottleKeyRate;
         widget.sliderDrossel = slider;
 
-        // The overheat gauge beside the slider: it fills and grows opaque with the engine's heat.
-        var gaugeBack = UI.CreateImage("OverheatBack", group.transform, new Vector2(34f, 470f), Panel);
+        // The overheat gauge left of the slider: it fills with the engine's heat, cool green to
+        // amber to red, and its frame blinks when the engine is about to overheat.
+        var gaugeBack = UI.CreateImage("OverheatBack", group.transform, new Vector2(40f, trackHeight), Color.white, HudPictures.Panel);
+        gaugeBack.type = ImageType.Sliced;
         gaugeBack.raycastTarget = false;
-        Place(gaugeBack.rectTransform!, new Vector2(1f, 0f), new Vector2(-170f, 60f), new Vector2(34f, 470f));
-        var gauge = UI.CreateImage("Overheat", gaugeBack.transform, Vector2.Zero, Heat);
+        Place(gaugeBack.rectTransform!, new Vector2(1f, 0f), new Vector2(-160f, trackBottom), new Vector2(40f, trackHeight));
+        var underlay = UI.CreateImage("HeatUnderlay", gaugeBack.transform, Vector2.Zero, HeatGauge.Cool with { a = 0.5f });
+        underlay.raycastTarget = false;
+        UI.Stretch(underlay.rectTransform!, 7f);
+        underlay.type = ImageType.Filled;
+        underlay.fillMethod = FillMethod.Vertical;
+        underlay.fillOrigin = FillOrigin.Bottom;
+        underlay.fillAmount = 0f;
+        var gauge = UI.CreateImage("Overheat", gaugeBack.transform, Vector2.Zero, HeatGauge.Cool with { a = 0f });
         gauge.raycastTarget = false;
-        UI.Stretch(gauge.rectTransform!, 5f);
+        UI.Stretch(gauge.rectTransform!, 7f);
         gauge.type = ImageType.Filled;
         gauge.fillMethod = FillMethod.Vertical;
         gauge.fillOrigin = FillOrigin.Bottom;
         gauge.fillAmount = 0f;
         widget.Overheat = gauge;
+        var flame = UI.CreateImage("HeatIcon", group.transform, new Vector2(48f, 48f), Color.white, HudPictures.Icon(HudPictures.Heat));
+        flame.raycastTarget = false;
+        Place(flame.rectTransform!, new Vector2(1f, 0f), new Vector2(-156f, trackBottom + trackHeight + 6f), new Vector2(48f, 48f));
+        var dress = gaugeBack.gameObject.AddComponent<HeatGauge>();
+        dress.heat = gauge;
+        dress.underlay = underlay;
+        dress.frame = gaugeBack;
 
-        KeyCap(group.transform, ThrottleUpKey.ToString() + " +", new Vector2(1f, 0f), new Vector2(-30f, 540f), new Vector2(110f, 44f));
-        KeyCap(group.transform, ThrottleDownKey.ToString() + " \u2212", new Vector2(1f, 0f), new Vector2(-30f, 8f), new Vector2(110f, 44f));
+        KeyIcon(group.transform, HudPictures.ThrottleUp, ThrottleUpKey.ToString(), new Vector2(-36f, trackBottom + trackHeight + 6f));
+        KeyIcon(group.transform, HudPictures.ThrottleDown, ThrottleDownKey.ToString(), new Vector2(-36f, 0f));
         return widget;
+    }
+
+    /// <summary>A throttle key's sign: an icon on a dark tag with the key beside it.</summary>
+    private static void KeyIcon(Transform parent, string icon, string key, Vector2 offset)
+    {
+        var size = new Vector2(96f, 50f);
+        var tag = UI.CreateImage("Key" + key, parent, size, KeyTag, HudPictures.Rounded);
+        tag.type = ImageType.Sliced;
+        tag.raycastTarget = false;
+        Place(tag.rectTransform!, new Vector2(1f, 0f), offset, size);
+        var glyph = UI.CreateImage("Icon", tag.transform, new Vector2(46f, 46f), Color.white, HudPictures.Icon(icon));
+        glyph.raycastTarget = false;
+        Place(glyph.rectTransform!, new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(46f, 46f));
+        var caption = UI.CreateText("Caption", tag.transform, new Vector2(44f, 44f), key, 28);
+        caption.color = TextColor;
+        caption.fontStyle = FontStyle.Bold;
+        caption.wrap = false;
+        Place(caption.rectTransform!, new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(40f, 44f));
     }
 
     // ---- Bottom left: joystick, or the calibration button when steering by tilt ----
@@ -319,9 +374,9 @@ public static class HudTemplates
     {
         var group = Group("Joystick", safe, new Vector2(0f, 0f), new Vector2(Margin + 40f, Margin + 40f), new Vector2(340f, 340f));
         group.AddComponent<JoystickUIWidget>();
-        var background = UI.CreateImage("Background", group.transform, Vector2.Zero, Panel, UI.CircleSprite);
+        var background = UI.CreateImage("Background", group.transform, Vector2.Zero, Color.white, HudPictures.ButtonDisc);
         UI.Stretch(background.rectTransform!);
-        var handle = UI.CreateImage("Handle", background.transform, new Vector2(140f, 140f), new Color(1f, 1f, 1f, 0.55f), UI.CircleSprite);
+        var handle = UI.CreateImage("Handle", background.transform, new Vector2(140f, 140f), new Color(1f, 1f, 1f, 0.6f), HudPictures.SolidDisc);
         handle.raycastTarget = false;
         var stick = background.gameObject.AddComponent<OnScreenJoystick>();
         stick.background = background.rectTransform;
@@ -331,88 +386,131 @@ public static class HudTemplates
         var hint = Label("Keys", group.transform, "WASD", 28, TextAnchor.MiddleCenter, MutedText, bold: false);
         Place(hint.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, 44f), new Vector2(340f, 40f));
 
-        var size = new Vector2(300f, 96f);
-        var calibrate = UI.CreateButton("Calibrate", safe, size, CalibrateKey);
-        calibrate.targetGraphic!.color = ButtonColor;
-        calibrate.colors = ButtonTints;
-        Place(calibrate.GetRectTransform(), new Vector2(0f, 0f), new Vector2(Margin + 40f, Margin + 40f), size);
-        var label = Label("Label", calibrate.transform, "Calibrate", 38, TextAnchor.MiddleLeft, TextColor, bold: true);
-        label.rectTransform!.SetAnchors(Vector2.Zero, Vector2.One);
-        label.rectTransform.sizeDelta = new Vector2(-110f, 0f);
-        label.rectTransform.anchoredPosition = new Vector2(-35f, 0f);
-        KeyCap(calibrate.transform, CalibrateKey.ToString(), new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(80f, 52f));
+        var calibrate = Button("Calibrate", safe, HudPictures.Calibrate, CalibrateKey.ToString(), CalibrateKey, Vector2.Zero, 136f);
+        Place(calibrate.GetRectTransform(), new Vector2(0f, 0f), new Vector2(Margin + 40f, Margin + 40f), new Vector2(136f, 136f));
         calibrate.gameObject.AddComponent<CalibrationUIWidget>().calibrateButton = calibrate;
     }
 
     // ---- Top right: view, pause, menu, exit ----
 
+    /// <summary>Side of a round top-right button, and the step from one to the next.</summary>
+    private const float TopButtonSize = 112f, TopButtonStep = 128f;
+
     private static void Buttons(SimpleGameUIController display, Transform topRight, Transform centre)
     {
-        var size = new Vector2(180f, 90f);
-        var view = Button("View", topRight, "View", null, ViewKey.ToString(), ViewKey, new Vector2(-576f, 0f), size);
+        const float size = TopButtonSize, step = TopButtonStep;
+        var view = Button("View", topRight, HudPictures.View, ViewKey.ToString(), ViewKey, new Vector2(-3f * step, 0f), size);
         var viewButton = view.gameObject.AddComponent<ChangeViewButton>();
         viewButton.button = view;
         viewButton.machineGunShooting = () => display.machineGunShooting;
         // Escape is the exit button's key and the back key: either way the game ends once.
-        var exit = Button("Exit", topRight, "Exit", "Exit", ExitKeyCaption, KeyCode.Escape, new Vector2(0f, 0f), size);
+        var exit = Button("Exit", topRight, HudPictures.Exit, ExitKeyCaption, KeyCode.Escape, new Vector2(0f, 0f), size);
         exit.gameObject.AddComponent<ExitGameButtonUIWidget>().exitButton = exit;
-        var menu = Button("Menu", topRight, "Menu", "Menu", MenuKey.ToString(), MenuKey, new Vector2(-192f, 0f), size);
+        var menu = Button("Menu", topRight, HudPictures.Menu, MenuKey.ToString(), MenuKey, new Vector2(-step, 0f), size);
         menu.gameObject.AddComponent<MenuButtonUIWidget>().menuButton = menu;
-        var pause = Button("Pause", topRight, "Pause", "Pause", PauseKey.ToString(), PauseKey, new Vector2(-384f, 0f), size);
+        var pause = Button("Pause", topRight, HudPictures.Pause, PauseKey.ToString(), PauseKey, new Vector2(-2f * step, 0f), size);
         var pauseWidget = pause.gameObject.AddComponent<PauseButtonUIWidget>();
         pauseWidget.pauseButton = pause;
 
         var paused = UI.CreateElement("PausedView", centre);
         Place(paused.GetRectTransform(), new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(900f, 200f));
-        var caption = Label("Caption", paused.transform, "Paused", 110, TextAnchor.MiddleCenter, TextColor, bold: true, term: "Paused");
+        var caption = Label("Caption", paused.transform, "Paused", 120, TextAnchor.MiddleCenter, TextColor, bold: true, term: "Paused");
+        caption.outlineWidth = 5f;
+        caption.shadowDistance = new Vector2(5f, -7f);
         Fill(caption.rectTransform!);
         pauseWidget.pausedView = paused;
     }
 
-    private static Button Button(string name, Transform parent, string text, string? term, string keyCaption, KeyCode key, Vector2 offset, Vector2 size)
+    /// <summary>
+    /// A round button: a dark glass disc with a white icon, and the key that works it on a small
+    /// tag at the lower right. Icon and tag dim with the button.
+    /// </summary>
+    private static Button Button(string name, Transform parent, string icon, string keyCaption, KeyCode key, Vector2 offset, float size)
     {
-        var button = UI.CreateButton(name, parent, size, key);
-        button.targetGraphic!.color = ButtonColor;
+        var button = UI.CreateButton(name, parent, new Vector2(size, size), key);
+        var backing = (Image)button.targetGraphic!;
+        backing.sprite = HudPictures.ButtonDisc;
+        backing.color = Color.white;
         button.colors = ButtonTints;
-        Place(button.GetRectTransform(), new Vector2(1f, 1f), offset, size);
-        var label = Label("Label", button.transform, text, 32, TextAnchor.MiddleCenter, TextColor, bold: true, term: term);
-        // The caption fills the button left of the key tag.
-        label.rectTransform!.SetAnchors(Vector2.Zero, Vector2.One);
-        label.rectTransform.sizeDelta = new Vector2(-86f, 0f);
-        label.rectTransform.anchoredPosition = new Vector2(-35f, 0f);
-        label.bestFit = true;
-        label.maxFontSize = 32;
-        label.minFontSize = 24;
-        KeyCap(button.transform, keyCaption, new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(62f, 48f));
+        Place(button.GetRectTransform(), new Vector2(1f, 1f), offset, new Vector2(size, size));
+        var glyph = UI.CreateImage("Icon", button.transform, new Vector2(size * 0.7f, size * 0.7f), Color.white, HudPictures.Icon(icon));
+        glyph.raycastTarget = false;
+        Place(glyph.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(size * 0.7f, size * 0.7f));
+        Face(button, glyph);
+        var tag = KeyCap(button.transform, keyCaption, new Vector2(1f, 0f), new Vector2(6f, -2f), KeyCapSize(keyCaption));
+        Face(button, tag);
         return button;
     }
+
+    private static void Face(Selectable button, Graphic graphic)
+    {
+        var face = graphic.gameObject.AddComponent<ButtonFace>();
+        face.button = button;
+        face.face = graphic;
+    }
+
+    /// <summary>A key tag just wide enough for its caption.</summary>
+    internal static Vector2 KeyCapSize(string caption) => new(24f + 15f * caption.Length, 36f);
 
     // ---- Centre: countdown, pop-ups, bonus texts, special messages ----
 
     private static void CentreMessages(SimpleGameUIController display, Transform centre)
     {
-        var countdown = Group("Countdown", centre, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(500f, 320f));
+        // The digits pop in a wrapper the countdown itself does not scale, so its own growth stays as it is.
+        var countdown = Group("Countdown", centre, new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(560f, 420f));
         var countdownWidget = countdown.AddComponent<StartCountdownUIWidget>();
-        countdownWidget.text = Label("Digit", countdown.transform, "", 240, TextAnchor.MiddleCenter, TextColor, bold: true);
+        var punch = UI.CreateElement("Punch", countdown.transform);
+        Fill(punch.GetRectTransform());
+        countdownWidget.text = Label("Digit", punch.transform, "", 340, TextAnchor.MiddleCenter, TextColor, bold: true);
+        countdownWidget.text.outlineWidth = 8f;
+        countdownWidget.text.outlineColor = new Color(0.03f, 0.05f, 0.1f, 0.9f);
+        countdownWidget.text.shadowDistance = new Vector2(8f, -12f);
+        countdownWidget.text.shadowColor = new Color(0f, 0f, 0f, 0.5f);
         Fill(countdownWidget.text.rectTransform!);
+        Pop(punch, countdownWidget.text, 0.35f, 0.55f, onShow: false);
 
         var popup = Group("Popup", centre, new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), new Vector2(1100f, 110f));
         var popupWidget = popup.AddComponent<PopupMessageUIWidget>();
         popupWidget.message = Label("Message", popup.transform, "", 64, TextAnchor.MiddleCenter, Bonus, bold: true);
+        Heavy(popupWidget.message);
         Fill(popupWidget.message.rectTransform!);
 
         var alarm = Group("GameMessage", centre, new Vector2(0.5f, 1f), new Vector2(0f, 40f), new Vector2(1100f, 90f));
         var alarmWidget = alarm.AddComponent<MissileAlarmUIWidget>();
         alarmWidget.message = Label("Message", alarm.transform, "", 52, TextAnchor.MiddleCenter, Warning, bold: true);
+        Heavy(alarmWidget.message);
         Fill(alarmWidget.message.rectTransform!);
 
         var bonus = Group("Bonus", centre, new Vector2(0.5f, 0.5f), new Vector2(0f, -140f), new Vector2(400f, 100f));
         bonus.AddComponent<BonusInfoUIWidget>();
-        var bonusText = Label("BonusText", bonus.transform, "", 72, TextAnchor.MiddleCenter, Bonus, bold: true);
+        var bonusHolder = UI.CreateElement("BonusText", bonus.transform);
+        Fill(bonusHolder.GetRectTransform());
+        var bonusText = Label("Value", bonusHolder.transform, "", 80, TextAnchor.MiddleCenter, Bonus, bold: true);
+        Heavy(bonusText);
         Fill(bonusText.rectTransform!);
-        bonusText.gameObject.AddComponent<BonusText>();
+        bonusHolder.AddComponent<BonusText>();
+        Pop(bonusText.gameObject, bonusText, 0.3f, 0.6f, onShow: false).delay = 0.35f;
 
         SpecialMessages(centre);
+    }
+
+    /// <summary>A big message's weight: a thick dark outline and a drop shadow.</summary>
+    private static void Heavy(Text label)
+    {
+        label.outlineWidth = 5f;
+        label.outlineColor = new Color(0.03f, 0.05f, 0.1f, 0.9f);
+        label.shadowDistance = new Vector2(5f, -7f);
+        label.shadowColor = new Color(0f, 0f, 0f, 0.5f);
+    }
+
+    private static TextPop Pop(GameObject on, Text source, float amount, float duration, bool onShow)
+    {
+        var pop = on.AddComponent<TextPop>();
+        pop.source = source;
+        pop.amount = amount;
+        pop.duration = duration;
+        pop.onShow = onShow;
+        return pop;
     }
 
     private static readonly (GameModeSpecialEvents kind, string term, string english)[] SpecialWords =
@@ -443,20 +541,33 @@ public static class HudTemplates
         Place(target, new Vector2(0.5f, 0.5f), new Vector2(0f, 420f), new Vector2(10f, 10f));
         foreach (var (kind, term, english) in SpecialWords)
         {
-            var word = Label(term, group.transform, english, 60, TextAnchor.MiddleCenter, Bonus, bold: true, term: term);
-            Place(word.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 90f));
+            // The message moves, turns and fades its word; the word springs inside it.
+            var holder = UI.CreateElement(term, group.transform);
+            Place(holder.GetRectTransform(), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 90f));
+            var word = Label("Word", holder.transform, english, 60, TextAnchor.MiddleCenter, WordColor(kind), bold: true, term: term);
+            Heavy(word);
+            Fill(word.rectTransform!);
             word.wrap = false;
-            var message = word.gameObject.AddComponent<SpecialMessage>();
+            Pop(word.gameObject, word, 0.25f, 0.6f, onShow: true).delay = 0.2f;
+            var message = holder.AddComponent<SpecialMessage>();
             message.targetPosition = target;
             widget.ListFor(kind).Add(message);
         }
     }
 
+    private static Color WordColor(GameModeSpecialEvents kind) => kind switch
+    {
+        GameModeSpecialEvents.misilleDodge => new Color(0.5f, 0.9f, 1f),
+        GameModeSpecialEvents.enemyDestroyedWithMachineGun => new Color(1f, 0.55f, 0.3f),
+        _ => Bonus,
+    };
+
     // ---- Centre: the continue offer, the blocker, the celebration ----
 
     private static PopupGameOverScreen ContinueOffer(Transform centre)
     {
-        var card = UI.CreateImage("ContinueOffer", centre, new Vector2(900f, 460f), new Color(0.07f, 0.09f, 0.14f, 0.95f));
+        var card = UI.CreateImage("ContinueOffer", centre, new Vector2(900f, 460f), new Color(0.07f, 0.09f, 0.14f, 0.95f), HudPictures.Rounded);
+        card.type = ImageType.Sliced;
         card.gameObject.SetActive(false);
         var question = Label("Question", card.transform, "Watch a short video to continue the mission?", 46, TextAnchor.MiddleCenter, TextColor, bold: true, term: "ContinueOffer");
         question.wrap = true;
@@ -464,12 +575,16 @@ public static class HudTemplates
         var size = new Vector2(360f, 96f);
         var yes = UI.CreateButton("Continue", card.transform, size, ContinueKey);
         yes.targetGraphic!.color = Accent;
+        ((Image)yes.targetGraphic).sprite = HudPictures.Rounded;
+        ((Image)yes.targetGraphic).type = ImageType.Sliced;
         yes.colors = ButtonTints;
         Place(yes.GetRectTransform(), new Vector2(0.5f, 0f), new Vector2(-200f, 50f), size);
         Label("Label", yes.transform, "Continue", 38, TextAnchor.MiddleCenter, new Color(0.07f, 0.08f, 0.12f), bold: true, term: "Continue").rectTransform!.sizeDelta = new Vector2(240f, 80f);
         KeyCap(yes.transform, ContinueKey.ToString(), new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(64f, 52f));
         var no = UI.CreateButton("NoThanks", card.transform, size, DeclineKey);
-        no.targetGraphic!.color = ButtonColor;
+        no.targetGraphic!.color = new Color(0.16f, 0.2f, 0.3f, 1f);
+        ((Image)no.targetGraphic).sprite = HudPictures.Rounded;
+        ((Image)no.targetGraphic).type = ImageType.Sliced;
         no.colors = ButtonTints;
         Place(no.GetRectTransform(), new Vector2(0.5f, 0f), new Vector2(200f, 50f), size);
         Label("Label", no.transform, "No thanks", 38, TextAnchor.MiddleCenter, TextColor, bold: true, term: "NoThanks").rectTransform!.sizeDelta = new Vector2(240f, 80f);
@@ -515,32 +630,39 @@ public static class HudTemplates
         return go;
     }
 
+    /// <summary>A dark glass panel behind a readout, so it reads over snow, sand and night alike.</summary>
     private static void Backdrop(Transform group)
     {
-        var back = UI.CreateImage("Backdrop", group, Vector2.Zero, Panel);
+        var back = UI.CreateImage("Backdrop", group, Vector2.Zero, Color.white, HudPictures.Panel);
+        back.type = ImageType.Sliced;
         back.raycastTarget = false;
         UI.Stretch(back.rectTransform!);
     }
 
     /// <summary>A small dark tag with the key that works the control.</summary>
-    private static void KeyCap(Transform parent, string caption, Vector2 anchor, Vector2 offset, Vector2 size)
+    private static Image KeyCap(Transform parent, string caption, Vector2 anchor, Vector2 offset, Vector2 size)
     {
-        var tag = UI.CreateImage("Key", parent, size, KeyTag);
+        var tag = UI.CreateImage("Key", parent, size, KeyTag, HudPictures.Rounded);
+        tag.type = ImageType.Sliced;
         tag.raycastTarget = false;
         Place(tag.rectTransform!, anchor, offset, size);
-        var text = UI.CreateText("Caption", tag.transform, size, caption, 30);
+        var text = UI.CreateText("Caption", tag.transform, size, caption, 26);
         text.color = TextColor;
+        text.fontStyle = FontStyle.Bold;
         text.wrap = false;
         UI.Stretch(text.rectTransform!);
+        return tag;
     }
 
-    /// <summary>A label; with a term it gets a <see cref="Localize"/> that shows the translation.</summary>
+    /// <summary>A label with an outline and a soft shadow; with a term it gets a <see cref="Localize"/> that shows the translation.</summary>
     private static Text Label(string name, Transform parent, string text, int size, TextAnchor alignment, Color color, bool bold, string? term = null)
     {
         var label = UI.CreateText(name, parent, new Vector2(400f, 60f), text, size, alignment);
         label.color = color;
         label.outlineColor = Outline;
-        label.outlineWidth = 2f;
+        label.outlineWidth = size >= 48 ? 3f : 2f;
+        label.shadowColor = Shadow;
+        label.shadowDistance = size >= 48 ? new Vector2(3f, -4f) : new Vector2(2f, -3f);
         label.wrap = false;
         if (bold) label.fontStyle = FontStyle.Bold;
         if (term != null)

@@ -124,7 +124,8 @@ public sealed class SpecialMessage : Component
 
     private RectTransform rectTransform => _rectTransform ??= gameObject.GetRectTransform();
 
-    private Text? label => _text ??= GetComponent<Text>();
+    // Its own label, or the one inside it (a word that springs inside the moving element).
+    private Text? label => _text ??= GetComponentInChildren<Text>(true);
 
     public Vector3 startPosition => _startPosition;
 

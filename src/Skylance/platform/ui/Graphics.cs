@@ -37,10 +37,18 @@ public abstract class Graphic : Component
     public Canvas? canvas => GetComponentInParent<Canvas>();
 }
 
-/// <summary>A picture by id, with an optional file it is read from, its size in pixels and its nine-slice border (left, bottom, right, top).</summary>
-public sealed record Sprite(string id, string? texturePath = null, Vector2 size = default, Vector4 border = default)
+/// <summary>
+/// A picture by id: read from a file (<see cref="texturePath"/>), or painted in memory
+/// (<see cref="picture"/>, which wins when both are set); its size in pixels and its nine-slice
+/// border (left, bottom, right, top). Without either the renderer draws a plain shape.
+/// </summary>
+public sealed record Sprite(string id, string? texturePath = null, Vector2 size = default, Vector4 border = default, PixelPicture? picture = null)
 {
     public static implicit operator Sprite(string id) => new(id);
+
+    /// <summary>A sprite of a picture painted in memory, as big as the picture.</summary>
+    public static Sprite Of(PixelPicture picture, Vector4 border = default)
+        => new(picture.name, null, new Vector2(picture.width, picture.height), border, picture);
 }
 
 public enum ImageType { Simple, Sliced, Filled }
@@ -213,6 +221,14 @@ public sealed class Text : Graphic
     public float outlineWidth { get; set; }
 
     public bool hasOutline => outlineWidth > 0f && outlineColor.a > 0f;
+
+    /// <summary>A drop shadow under the text (and its outline): its colour, clear for none.</summary>
+    public Color shadowColor { get; set; } = Color.clear;
+
+    /// <summary>How far the shadow falls, in canvas units (X right, Y up: a shadow below has a negative Y).</summary>
+    public Vector2 shadowDistance { get; set; } = new(3f, -3f);
+
+    public bool hasShadow => shadowColor.a > 0f && shadowDistance != Vector2.Zero;
 
     /// <summary>Let the renderer shrink or grow the size between the bounds so the text fits its rect.</summary>
     public bool bestFit { get; set; }
