@@ -34,9 +34,10 @@ public sealed class EnemyBackAttackerJetInputController : EnemyJetDriver
     public Template? missile;
     public int missileCount;
 
-    public event Action<EnemyMissile> LaunchMissile = NoLaunch;
+    private readonly Handlers<EnemyMissile> _launchMissile = new();
 
-    private static readonly Action<EnemyMissile> NoLaunch = static _ => { };
+    /// <summary>A missile is away; the handlers are dropped at every spawn.</summary>
+    public event Action<EnemyMissile> LaunchMissile { add => _launchMissile.Add(value); remove => _launchMissile.Remove(value); }
 
     private bool _firstMission;
     private readonly WaitForSeconds _breakAwayDelay = new(0.5f);
@@ -63,7 +64,7 @@ public sealed class EnemyBackAttackerJetInputController : EnemyJetDriver
     {
         jet.currentDrosselPosition = 1f;
         if (jet.bodyCollider != null) jet.bodyCollider.enabled = false;
-        LaunchMissile = NoLaunch;
+        _launchMissile.Clear();
         directSpeedControl = true;
     }
 
@@ -126,7 +127,7 @@ public sealed class EnemyBackAttackerJetInputController : EnemyJetDriver
         if (_firstMission) missileCount++;
         if (launched == null) return;
         launched.SetTarget(player);
-        LaunchMissile(launched);
+        _launchMissile.Raise(launched);
     }
 
     /// <summary>Half a second, then a roll away from the side it flies on, then a pull-up and off; gone 5 s after the roll began.</summary>
