@@ -54,6 +54,13 @@ public sealed class PlayerJetController : Component
     public Transform? CamPosition;
 
     public bool isDead;
+
+    /// <summary>
+    /// A developer's knob (the benchmarks hold a fight at its peak with it): enemies and their
+    /// missiles that meet the jet blow up on their side, the jet flies on.
+    /// </summary>
+    public bool invulnerable;
+
     private float _currentDrosselPosition = 0.5f;
     public float overHeatTimer;
     public float TimeToOverheat = 3f;
@@ -335,8 +342,10 @@ public sealed class PlayerJetController : Component
         float z = transform.position.Z;
         EnemyJetController? best = null;
         float bestGap = float.PositiveInfinity;
-        foreach (var enemy in FindObjectsOfType<EnemyJetController>())
+        var all = EnemyJetController.active;
+        for (int i = 0; i < all.Count; i++)
         {
+            var enemy = all[i];
             if (enemy.IsDead) continue;
             float gap = enemy.transform.position.Z - z;
             if (gap <= MissileMinDistance || gap >= bestGap) continue;
@@ -357,6 +366,7 @@ public sealed class PlayerJetController : Component
         }
         if (other.CompareTag("Enemy") || other.CompareTag("EnemyMissile"))
         {
+            if (invulnerable) return;
             isDead = true;
             OnPlayerDead();
             // Switched off late in this step, not here: the other side still hears of the same
