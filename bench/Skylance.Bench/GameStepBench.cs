@@ -22,7 +22,7 @@ public abstract class GameStepBench
     protected virtual void AtPlay() { }
 
     /// <summary>Steps after the start of play before measuring (the fight builds up, lists reach their size, JIT).</summary>
-    protected virtual int warmUpSteps => 1800;
+    protected virtual int warmUpSteps => 3600;
 
     [GlobalSetup]
     public void Setup()
@@ -68,8 +68,8 @@ public class PursuitStepBench : GameStepBench
 
 /// <summary>
 /// A Survival fight at its peak: every attacker kind at its limit (<see cref="Crowd"/> × the
-/// mode's own), back attackers firing missiles, the autopilot holding the gun on whoever is in its
-/// sights, launching missiles, dropping flares and rolling. The jet is made invulnerable and every
+/// mode's own), back attackers firing missiles every second or two, the gun's key held down, the
+/// autopilot launching missiles, dropping flares, rolling and looping. The jet is made invulnerable and every
 /// kind returns a quarter-second after its place frees (<see cref="FlyingGame.HoldSurvivalAtPeak"/>),
 /// so the load holds for as long as the benchmark runs. Crowd 1 is the game's peak; 10 is the
 /// stress figure.
@@ -84,8 +84,7 @@ public class SurvivalStepBench : GameStepBench
 
     protected override void AtPlay()
     {
-        var survival = (SurvivalGameMode)game.mode!;
-        FlyingGame.HoldSurvivalAtPeak(survival, game.jet, Crowd);
+        game.HoldSurvivalAtPeak(Crowd);
     }
 
     protected override string Describe()

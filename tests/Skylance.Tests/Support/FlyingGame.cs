@@ -32,7 +32,26 @@ internal sealed class FlyingGame : IDisposable
         engine = new Engine(seed);
         GameBoot.Boot(engine);
         quickStart = QuickStart.Schedule(mode, map);
+        // Under the pilot, as a host's input is: a finger that may hold the gun's key down.
+        engine.GetModule<InputModule>().source = HoldTrigger;
         pilot = Autopilot.Attach(engine, seed);
+    }
+
+    /// <summary>Keeps the gun's key down (a finger on the fire button) while set, whatever the pilot does.</summary>
+    public bool holdTrigger { get; set; }
+
+    private void HoldTrigger(InputSnapshot snapshot)
+    {
+        if (!holdTrigger) return;
+        const KeyCode gunKey = Skylance.Content.CombatHudTemplates.GunKey;
+        // A manoeuvre takes the gun off; once it is over the finger lifts and presses again.
+        var held = mode?.GetPlayerJetController();
+        if (held != null && held.machineGun is { IsFire: false } && held.curAerobatic == null && snapshot.keysHeld.Contains(gunKey))
+        {
+            snapshot.ReleaseKey(gunKey);
+            return;
+        }
+        snapshot.PressKey(gunKey);
     }
 
     /// <summary>Boots and quick-starts <paramref name="mode"/>; nothing is stepped yet.</summary>
@@ -62,11 +81,14 @@ internal sealed class FlyingGame : IDisposable
     /// A Survival fight held at its peak: the jet cannot be brought down, every kind of attacker
     /// returns the moment its place is free (spawn times of a fraction of a second) and the limits
     /// are <paramref name="crowd"/> times the mode's own; back attackers fire every one to two
-    /// seconds. The gun has a bottomless magazine, so
-    /// it fires whenever an attacker is in its sights.
+    /// seconds. The gun has a bottomless magazine and its key is held down, so it fires all the
+    /// time but through manoeuvres (the pilot lets go now and then; the finger presses again).
     /// </summary>
-    public static void HoldSurvivalAtPeak(SurvivalGameMode survival, PlayerJetController jet, int crowd = 1)
+    public void HoldSurvivalAtPeak(int crowd = 1)
     {
+        var survival = (SurvivalGameMode)(mode ?? throw new InvalidOperationException("Not in play"));
+        var jet = this.jet;
+        holdTrigger = true;
         jet.invulnerable = true;
         survival.maxForwardEnemiesCount *= crowd;
         survival.maxSideEnemiesCount *= crowd;
