@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
 using Skylance.Modes;
 using Skylance.Platform;
 using Skylance.Tests.Support;
@@ -116,5 +117,23 @@ public class StartupBench
         if (!game.RunToCountdown()) throw new InvalidOperationException($"{Mode} never reached its countdown");
         steps = Time.frameCount;
         return steps;
+    }
+}
+
+/// <summary>
+/// The same from a fresh process, as a player launching the game meets it: every launch boots
+/// once, with the code not yet compiled and the built-in content (jet models, map pieces,
+/// templates) not yet made.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.ColdStart, launchCount: 5, warmupCount: 0, iterationCount: 1)]
+public class ColdStartupBench
+{
+    [Benchmark]
+    public int BootToSurvivalCountdown()
+    {
+        using var game = FlyingGame.Boot(GameModes.Survival, seed: 7);
+        if (!game.RunToCountdown()) throw new InvalidOperationException("Survival never reached its countdown");
+        return Time.frameCount;
     }
 }
