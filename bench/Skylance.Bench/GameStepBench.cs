@@ -10,7 +10,12 @@ namespace Skylance.Bench;
 /// One simulation step of the real game, headless, flown by the autopilot: the start-up scene,
 /// a quick start of the mode on the desert map, effects switched on. Each invocation runs
 /// <see cref="Steps"/> steps and reports the mean of one. Allocated bytes per step must read 0.
+/// The jet cannot be brought down (a crash into the chased plane would end a pursuit) and the job
+/// is fixed at 32 invocations an iteration, so a run flies some hours of game time, not days: the
+/// world stays where a long game takes it. A game that ended stops the run rather than timing
+/// nothing.
 /// </summary>
+[SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 20, invocationCount: 32)]
 public abstract class GameStepBench
 {
     public const int Steps = 600;
@@ -30,6 +35,7 @@ public abstract class GameStepBench
     {
         game = FlyingGame.Boot(mode, seed: 7);
         if (!game.RunToPlay()) throw new InvalidOperationException($"{mode} never started");
+        game.jet.invulnerable = true;
         AtPlay();
         game.engine.RunSteps(warmUpSteps);
     }
@@ -50,6 +56,7 @@ public abstract class GameStepBench
     {
         var engine = game.engine;
         for (int i = 0; i < Steps; i++) engine.Step();
+        if (!game.mode!.isPlaying) throw new InvalidOperationException($"The {mode} game ended after {Time.frameCount} steps");
     }
 }
 
