@@ -7,8 +7,8 @@ namespace Skylance.Tests.Support;
 
 /// <summary>
 /// The real game, headless, as <c>--mode M --autopilot</c> runs it: the start-up scene on an
-/// in-memory store (effects switched on, the first mission passed), a quick start of the mode and the autopilot on the input.
-/// The allocation tests and the benchmarks (the bench project compiles this file too) fly it; it
+/// in-memory store (effects switched on, the first mission passed), a quick start of the mode
+/// and the autopilot on the input. The allocation tests and the benchmarks (the bench project compiles this file too) fly it; it
 /// uses nothing of the test framework.
 /// </summary>
 internal sealed class FlyingGame : IDisposable
@@ -27,7 +27,6 @@ internal sealed class FlyingGame : IDisposable
         PlayerPrefs.Store = store;
         store.SetInt(SettingsManager.ENABLE_EFFECTS, 1);
         // A player past the first mission: its rules (two missiles per back attacker) are off.
-        PlayerPrefs.Store = store;
         SaveManager.SetMissionUnlocked(2);
         engine = new Engine(seed);
         GameBoot.Boot(engine);
@@ -58,8 +57,9 @@ internal sealed class FlyingGame : IDisposable
     public static FlyingGame Boot(GameModes mode, string map = QuickStart.DefaultMap, int seed = 1) => new(mode, map, seed);
 
     /// <summary>
-    /// Boots, quick-starts and steps until the mode's countdown has begun (its first game frame):
-    /// what a player waits through from launching the game with a mode. False when it never came.
+    /// Boots, quick-starts and steps until the mode has been initialised in its map and its start
+    /// (the wait before the countdown, then the countdown) has begun: the first game frame, what a
+    /// player waits through from launching the game with a mode. False when it never came.
     /// </summary>
     public bool RunToCountdown(int maxSteps = 60 * 60)
     {
