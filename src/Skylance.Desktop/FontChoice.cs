@@ -41,7 +41,7 @@ public static class FontChoice
     public static bool NeedsNoGlyph(int c) => c < 0x10000 ? char.IsWhiteSpace((char)c) || char.IsControl((char)c) : false;
 
     /// <summary>Appends the codepoints of a string (surrogate pairs joined, a lone surrogate as U+FFFD).</summary>
-    public static void Gather(string text, List<int> into)
+    public static void Gather(ReadOnlySpan<char> text, List<int> into)
     {
         for (int i = 0; i < text.Length; i++)
         {

@@ -23,7 +23,7 @@ internal sealed class TextLayout
 {
     public readonly List<LaidGlyph> glyphs = new();
 
-    private string? _text;
+    private int _revision = -1;
     private bool _rich;
     private FontStyle _style;
     private int _fontSize, _minSize, _maxSize, _generation = -1;
@@ -33,13 +33,13 @@ internal sealed class TextLayout
     private bool _wrap, _bestFit;
 
     public bool Matches(Text t, Vector2 rectSize, int generation)
-        => ReferenceEquals(_text, t.text) && _rich == t.richText && _style == t.fontStyle && _fontSize == t.fontSize
+        => _revision == t.revision && _rich == t.richText && _style == t.fontStyle && _fontSize == t.fontSize
            && _rectSize == rectSize && _alignment == t.alignment && _lineSpacing == t.lineSpacing && _wrap == t.wrap
            && _bestFit == t.bestFit && _minSize == t.minFontSize && _maxSize == t.maxFontSize && _generation == generation;
 
     public void Remember(Text t, Vector2 rectSize, int generation)
     {
-        _text = t.text;
+        _revision = t.revision;
         _rich = t.richText;
         _style = t.fontStyle;
         _fontSize = t.fontSize;
@@ -100,19 +100,24 @@ internal sealed class TextLayouter
     private readonly List<float> _xOf = new(256);
     private readonly List<float> _lineWidth = new(16);
     private readonly List<float> _lineSize = new(16);
+    private readonly List<TextRun> _styles = new(8);
 
     public TextLayouter(ILayoutFonts fonts) => _fonts = fonts;
 
     public void Build(TextLayout layout, Text text, Rect rect)
     {
         layout.glyphs.Clear();
-        var runs = text.runs;
+        // The runs' styles and characters, read without making strings of a label set by characters.
+        var runs = _styles;
+        runs.Clear();
         _cps.Clear();
         _runOf.Clear();
-        for (int r = 0; r < runs.Count; r++)
+        int count = text.runCount;
+        for (int r = 0; r < count; r++)
         {
+            runs.Add(text.RunStyle(r));
             int before = _cps.Count;
-            FontChoice.Gather(runs[r].text, _cps);
+            FontChoice.Gather(text.RunCharacters(r), _cps);
             for (int i = before; i < _cps.Count; i++) _runOf.Add(r);
         }
         if (_cps.Count == 0) return;

@@ -342,7 +342,6 @@ internal sealed unsafe class UIRenderer
         if (groupAlpha <= 0.002f) return;
         var m = rt.localToWorldMatrix;
         float sx = new Vector2(m.M11, m.M12).Length();
-        var runs = text.runs;
 
         if (text.hasShadow)
         {
@@ -379,7 +378,7 @@ internal sealed unsafe class UIRenderer
         for (int i = 0; i < layout.glyphs.Count; i++)
         {
             var g = layout.glyphs[i];
-            var own = runs[g.run].color ?? text.color;
+            var own = text.RunStyle(g.run).color ?? text.color;
             var c = own * text.tint;
             var rc = SceneRenderer.ToRaylib(c with { a = c.a * groupAlpha });
             DrawGlyph(g, m, Vector2.Zero, rc);

@@ -16,6 +16,8 @@ public sealed class LocalizedText : Component
 
     // The manager this label listens to, kept so it leaves the same one.
     private LocalizationManager? _manager;
+    private string? _source;
+    private string? _shown;
 
     protected override void Awake()
     {
@@ -39,7 +41,18 @@ public sealed class LocalizedText : Component
         // A label that wakes before the manager shows the missing-text answer, never an empty label.
         var manager = _manager != null ? _manager : Managers.localizationManager;
         string value = manager != null ? manager.Lookup(key) : LocalizationManager.DefaultMissingText;
-        text.text = toUppercase ? value.ToUpperInvariant() : value;
+        if (!toUppercase)
+        {
+            text.text = value;
+            return;
+        }
+        // The same source again (a label shown once more) reuses its capitals.
+        if (!ReferenceEquals(value, _source) || _shown == null)
+        {
+            _source = value;
+            _shown = value.ToUpperInvariant();
+        }
+        text.text = _shown;
     }
 
     protected override void OnDestroy()

@@ -81,7 +81,15 @@ public static class SaveManager
     public static int GetNeedWatchAnimRegime(string regime) => PlayerPrefs.GetInt("need_watch_anim_regime_" + regime, 1);
     public static void SetNeedWatchAnimRegime(string regime, int value) => PlayerPrefs.SetInt("need_watch_anim_regime_" + regime, value);
 
-    public static bool IsThisMissionUnlocked(int missionNum) => IsOne("mission_num_" + missionNum);
+    public static bool IsThisMissionUnlocked(int missionNum) => IsOne(MissionKey(missionNum));
+
+    // Asked for during play (every back attacker reads it): the keys are made once.
+    private static readonly string?[] MissionKeys = new string?[64];
+
+    private static string MissionKey(int missionNum)
+        => (uint)missionNum < (uint)MissionKeys.Length
+            ? MissionKeys[missionNum] ??= "mission_num_" + missionNum
+            : "mission_num_" + missionNum;
 
     public static void SetMissionUnlocked(int missionNum)
     {

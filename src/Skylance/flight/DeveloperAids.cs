@@ -44,7 +44,7 @@ public sealed class SimpleFpsMeter : Component
         if (dt > 0f) fps = (int)(1.0 / dt + 1e-4);
         if (fps == _shown || _label == null) return;
         _shown = fps;
-        _label.text = fps.ToString(CultureInfo.InvariantCulture);
+        _label.SetNumber(fps);
     }
 
     protected override void OnDestroy()

@@ -34,12 +34,24 @@ public sealed class EnemyBackAttackerJetInputController : EnemyJetDriver
     public Template? missile;
     public int missileCount;
 
-    public event Action<EnemyMissile> LaunchMissile = NoLaunch;
+    private readonly Handlers<EnemyMissile> _launchMissile = new();
 
-    private static readonly Action<EnemyMissile> NoLaunch = static _ => { };
+    /// <summary>A missile is away; the handlers are dropped at every spawn.</summary>
+    public event Action<EnemyMissile> LaunchMissile { add => _launchMissile.Add(value); remove => _launchMissile.Remove(value); }
 
     private bool _firstMission;
-    private readonly WaitForSeconds _breakAwayDelay = new(0.5f);
+
+    /// <summary>Seconds between catching up and the start of the break-away.</summary>
+    public const float BreakAwayDelay = 0.5f;
+
+    // The break-away runs on a ticker made once (a routine per life would feed the garbage
+    // collector): a wait, a second's roll to one side, then a climb away until it is returned.
+    private readonly Ticker _breakAway;
+    private int _breakPhase;
+    private double _breakAt;
+    private float _breakTimer, _breakSide;
+
+    public EnemyBackAttackerJetInputController() => _breakAway = new Ticker(BreakAwayStep);
 
     /// <summary>The player; when empty, the player's jet of the game in play.</summary>
     public PlayerJetController? target
@@ -63,7 +75,7 @@ public sealed class EnemyBackAttackerJetInputController : EnemyJetDriver
     {
         jet.currentDrosselPosition = 1f;
         if (jet.bodyCollider != null) jet.bodyCollider.enabled = false;
-        LaunchMissile = NoLaunch;
+        _launchMissile.Clear();
         directSpeedControl = true;
     }
 
@@ -101,7 +113,9 @@ public sealed class EnemyBackAttackerJetInputController : EnemyJetDriver
             if (jet.bodyCollider != null) jet.bodyCollider.enabled = true;
             jet.currentDrosselPosition = 1f;
             directSpeedControl = false;
-            StartRoutine(BreakAway());
+            _breakPhase = 0;
+            _breakAt = Time.timeAsDouble + BreakAwayDelay;
+            StartTicker(_breakAway);
         }
 
         if (!isAttack) return;
@@ -126,35 +140,46 @@ public sealed class EnemyBackAttackerJetInputController : EnemyJetDriver
         if (_firstMission) missileCount++;
         if (launched == null) return;
         launched.SetTarget(player);
-        LaunchMissile(launched);
+        _launchMissile.Raise(launched);
     }
 
     /// <summary>Half a second, then a roll away from the side it flies on, then a pull-up and off; gone 5 s after the roll began.</summary>
-    private IEnumerator BreakAway()
+    private bool BreakAwayStep()
     {
-        yield return _breakAwayDelay;
-        if (jet == null) yield break;
+        if (jet == null) return false;
         var t = jet.transform;
-        float timer = 0f;
-        float side = jet.currentHorizontalTargetPosition < 0.5f ? 1f : -1f;
-        while (true)
+        float dt;
+        if (_breakPhase == 0)
         {
-            float dt = Time.deltaTime;
-            timer += dt;
-            if (timer >= 1f) break;
-            t.Rotate(Vec3.forward, 45f * side * dt, Space.Self);
-            yield return null;
+            if (Time.timeAsDouble + 1e-7 < _breakAt) return true;
+            _breakTimer = 0f;
+            _breakSide = jet.currentHorizontalTargetPosition < 0.5f ? 1f : -1f;
+            _breakPhase = 1;
         }
-        jet.StopFlight();
-        while (true)
+        if (_breakPhase == 1)
         {
-            float dt = Time.deltaTime;
-            t.Rotate(Vec3.right, -45f * dt, Space.Self);
-            t.position += t.forward * (jet.curSpeed * dt);
-            yield return null;
-            timer += Time.deltaTime;
-            if (timer > 5f) break;
+            dt = Time.deltaTime;
+            _breakTimer += dt;
+            if (_breakTimer < 1f)
+            {
+                t.Rotate(Vec3.forward, 45f * _breakSide * dt, Space.Self);
+                return true;
+            }
+            jet.StopFlight();
+            _breakPhase = 2;
         }
-        Engine.Require().pool.Despawn(jet.gameObject);
+        else
+        {
+            _breakTimer += Time.deltaTime;
+            if (_breakTimer > 5f)
+            {
+                Engine.Require().pool.Despawn(jet.gameObject);
+                return false;
+            }
+        }
+        dt = Time.deltaTime;
+        t.Rotate(Vec3.right, -45f * dt, Space.Self);
+        t.position += t.forward * (jet.curSpeed * dt);
+        return true;
     }
 }

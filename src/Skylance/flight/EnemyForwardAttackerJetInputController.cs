@@ -40,7 +40,19 @@ public sealed class EnemyForwardAttackerJetInputController : EnemyJetDriver
         jet.currentDrosselPosition = 0.1f;
         directSpeedControl = true;
         jet.destroyerReact = false;
-        StartRoutine(MirrorPlayer());
+        // Mirrors the player's corridor targets at once and then every wait, on a timer (a
+        // routine per life would feed the garbage collector); a death or despawn disables the driver.
+        Mirror();
+        _nextMirror = Time.timeAsDouble + _mirrorWait.seconds;
+    }
+
+    private double _nextMirror;
+
+    protected override void LateUpdate()
+    {
+        if (Time.timeAsDouble + 1e-7 < _nextMirror) return;
+        Mirror();
+        _nextMirror = Time.timeAsDouble + _mirrorWait.seconds;
     }
 
     /// <summary>How much faster than the player it flies at <paramref name="ahead"/> units ahead while racing past.</summary>
@@ -66,17 +78,13 @@ public sealed class EnemyForwardAttackerJetInputController : EnemyJetDriver
         jet.destroyerReact = true;
     }
 
-    private IEnumerator MirrorPlayer()
+    private void Mirror()
     {
-        while (true)
+        var player = target;
+        if (!directSpeedControl && jet != null && player != null)
         {
-            var player = target;
-            if (!directSpeedControl && jet != null && player != null)
-            {
-                jet.currentHorizontalTargetPosition = player.currentHorizontalTargetPosition;
-                jet.currentVerticalTargetPosition = player.currentVerticalTargetPosition;
-            }
-            yield return _mirrorWait;
+            jet.currentHorizontalTargetPosition = player.currentHorizontalTargetPosition;
+            jet.currentVerticalTargetPosition = player.currentVerticalTargetPosition;
         }
     }
 }

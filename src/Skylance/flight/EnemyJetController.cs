@@ -62,10 +62,16 @@ public sealed class EnemyJetController : Component, IPoolable
     private float _currentVerticalTargetPosition = 0.5f;
     public float curSpeed;
 
-    public event Action<EnemyJetController> OnEnemyDead = NoOp;
-    public event Action<EnemyJetController> OnEnemyDespawn = NoOp;
-    public event Action<EnemyJetController> OnEnemySpawn = NoOp;
-    public event Action<EnemyJetController> OnDamageTaken = NoOp;
+    // Subscribed anew in every life: lists that do not allocate as handlers come and go.
+    private readonly Handlers<EnemyJetController> _onEnemyDead = new();
+    private readonly Handlers<EnemyJetController> _onEnemyDespawn = new();
+    private readonly Handlers<EnemyJetController> _onEnemySpawn = new();
+    private readonly Handlers<EnemyJetController> _onDamageTaken = new();
+
+    public event Action<EnemyJetController> OnEnemyDead { add => _onEnemyDead.Add(value); remove => _onEnemyDead.Remove(value); }
+    public event Action<EnemyJetController> OnEnemyDespawn { add => _onEnemyDespawn.Add(value); remove => _onEnemyDespawn.Remove(value); }
+    public event Action<EnemyJetController> OnEnemySpawn { add => _onEnemySpawn.Add(value); remove => _onEnemySpawn.Remove(value); }
+    public event Action<EnemyJetController> OnDamageTaken { add => _onDamageTaken.Add(value); remove => _onDamageTaken.Remove(value); }
 
     public float health = FullHealth;
     public bool isDead;
@@ -93,8 +99,6 @@ public sealed class EnemyJetController : Component, IPoolable
 
     /// <summary>The near-miss zone, found among the children when not given.</summary>
     public GameObject? closeFlightZone;
-
-    private static readonly Action<EnemyJetController> NoOp = static _ => { };
 
     // ---- Properties ----
 
@@ -141,10 +145,19 @@ public sealed class EnemyJetController : Component, IPoolable
         set
         {
             health = value;
-            OnDamageTaken(this);
+            _onDamageTaken.Raise(this);
             if (value <= 0f) LosingControl();
         }
     }
+
+    private static readonly List<EnemyJetController> Active = new(64);
+
+    /// <summary>The enemy jets active in the scene now, for searches that must not allocate (aiming a missile).</summary>
+    public static IReadOnlyList<EnemyJetController> active => Active;
+
+    protected override void OnEnable() => Active.Add(this);
+
+    protected override void OnDisable() => Active.Remove(this);
 
     // ---- Life ----
 
@@ -181,8 +194,8 @@ public sealed class EnemyJetController : Component, IPoolable
     {
         loseControl = false;
         health = FullHealth;
-        OnEnemyDead = NoOp;
-        OnEnemyDespawn = NoOp;
+        _onEnemyDead.Clear();
+        _onEnemyDespawn.Clear();
         isDead = false;
         stopFlight = false;
         forwardOnly = false;
@@ -200,13 +213,13 @@ public sealed class EnemyJetController : Component, IPoolable
         }
         if (closeFlightZone != null) closeFlightZone.SetActive(true);
         if (bodyCollider != null) bodyCollider.enabled = true;
-        OnEnemySpawn(this);
+        _onEnemySpawn.Raise(this);
     }
 
     public void OnDespawn()
     {
         MachineGun.Forget(this);
-        OnEnemyDespawn(this);
+        _onEnemyDespawn.Raise(this);
     }
 
     protected override void Update()
@@ -377,7 +390,7 @@ public sealed class EnemyJetController : Component, IPoolable
     {
         EnterDeadState();
         forwardOnly = false;
-        OnEnemyDead(this);
+        _onEnemyDead.Raise(this);
         Engine.Require().pool.Despawn(gameObject, WreckSeconds);
     }
 
@@ -396,7 +409,7 @@ public sealed class EnemyJetController : Component, IPoolable
             // The chased plane of a pursuit cannot be brought down.
             if (CurrentMode() == GameModes.Pursuit) return;
             EnterDeadState();
-            OnEnemyDead(this);
+            _onEnemyDead.Raise(this);
             // The wreck burns where it was hit, then goes back to the pool like a fallen one.
             Engine.Require().pool.Despawn(gameObject, WreckSeconds);
             return;

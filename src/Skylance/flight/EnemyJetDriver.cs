@@ -16,8 +16,12 @@ public abstract class EnemyJetDriver : Component
     /// <summary>A line logged when the jet dies, or none.</summary>
     protected virtual string? deathLine => null;
 
+    private Action<EnemyJetController>? _dead, _despawn;
+
     protected override void Awake()
     {
+        _dead = HandleDead;
+        _despawn = HandleDespawn;
         jet = GetComponent<EnemyJetController>();
         if (jet != null) jet.OnEnemySpawn += HandleSpawn;
         OnCreated();
@@ -37,8 +41,8 @@ public abstract class EnemyJetDriver : Component
     private void HandleSpawn(EnemyJetController spawned)
     {
         enabled = true;
-        spawned.OnEnemyDead += HandleDead;
-        spawned.OnEnemyDespawn += HandleDespawn;
+        spawned.OnEnemyDead += _dead;
+        spawned.OnEnemyDespawn += _despawn;
         OnJetSpawned(spawned);
     }
 

@@ -39,9 +39,9 @@ public sealed class EnemyMissile : Missile
     /// <summary>How far ahead of the player's jet it is along the jet's heading: negative behind.</summary>
     public float Distance;
 
-    public event Action<EnemyMissile> OnMissileDestroy = NoOp;
+    private readonly Handlers<EnemyMissile> _onMissileDestroy = new();
 
-    private static readonly Action<EnemyMissile> NoOp = static _ => { };
+    public event Action<EnemyMissile> OnMissileDestroy { add => _onMissileDestroy.Add(value); remove => _onMissileDestroy.Remove(value); }
 
     private bool _warning;
     private float _nextBeep;
@@ -76,7 +76,7 @@ public sealed class EnemyMissile : Missile
     public override void OnSpawn()
     {
         Arm(showMesh: true);
-        OnMissileDestroy = NoOp;
+        _onMissileDestroy.Clear();
         loseControl = false;
         isPursuing = false;
         checkDistance = false;
@@ -190,6 +190,6 @@ public sealed class EnemyMissile : Missile
     {
         // The motor falls silent with any explosion.
         if (soundSource != null) soundSource.enabled = false;
-        OnMissileDestroy(this);
+        _onMissileDestroy.Raise(this);
     }
 }

@@ -25,7 +25,15 @@ public sealed class PlayerJetCamera : Component
     public float minFieldOfView = 60f;
     public float maxFieldOfView = 90f;
     public float viewFieldChangingEnableSpeedOfMaxSpeed = 0.2f;
+    /// <summary>No routine runs the loop's view any more (a ticker does): always none.</summary>
     public Routine? aerobaticRoutine;
+
+    // The loop's view runs on a ticker made once: a loop allocates nothing.
+    private readonly Ticker _loopView;
+    private Transform? _viewCam;
+    private float _viewTime, _viewTimer, _viewStart;
+
+    public PlayerJetCamera() => _loopView = new Ticker(LoopViewStep);
     public PlayerJetController? target;
     public float forwardOffset = -12f;
     public bool motionBlurEnabled;
@@ -93,8 +101,13 @@ public sealed class PlayerJetCamera : Component
     {
         if (desc.aerobatic != Aerobatics.Loop) return;
         follow = false;
-        StopRoutine(aerobaticRoutine);
-        aerobaticRoutine = StartRoutine(AerobaticView(desc.time));
+        StopTicker(_loopView);
+        if (mainCamera == null || !StartTicker(_loopView)) return;
+        _viewCam = mainCamera.transform;
+        _viewTime = desc.time;
+        _viewTimer = 0f;
+        _viewStart = GeometryUtils.Angle360ToSigned180(_viewCam.localEulerAngles.X);
+        ViewPitch();
     }
 
     private void OnEndAerobatic(AerobaticDescription desc)
@@ -190,24 +203,23 @@ public sealed class PlayerJetCamera : Component
     }
 
     /// <summary>Through a loop the camera lifts its gaze to the top of the circle and brings it back for the last part.</summary>
-    private IEnumerator AerobaticView(float time)
+    private bool LoopViewStep()
     {
-        if (mainCamera == null) yield break;
-        var cam = mainCamera.transform;
-        float timer = 0f;
-        float start = GeometryUtils.Angle360ToSigned180(cam.localEulerAngles.X);
+        _viewTimer += Time.deltaTime;
+        if (_viewTimer > _viewTime + PlayerJetController.TimerSlack || _viewCam == null) return false;
+        ViewPitch();
+        return true;
+    }
+
+    private void ViewPitch()
+    {
+        float time = _viewTime, timer = _viewTimer, start = _viewStart;
         float rise = 0.3f * time;
-        float pitch = start;
-        while (timer <= time + PlayerJetController.TimerSlack)
-        {
-            if (timer < rise) pitch = Mathf.Lerp(start, -maxAngle, timer / rise);
-            else if (timer > time - rise) pitch = Mathf.Lerp(-maxAngle, start, (timer - (time - rise)) / rise);
-            else pitch = -maxAngle;
-            cam.localRotation = Quat.Euler(pitch, 0f, 0f);
-            yield return null;
-            timer += Time.deltaTime;
-        }
-        aerobaticRoutine = null;
+        float pitch;
+        if (timer < rise) pitch = Mathf.Lerp(start, -maxAngle, timer / rise);
+        else if (timer > time - rise) pitch = Mathf.Lerp(-maxAngle, start, (timer - (time - rise)) / rise);
+        else pitch = -maxAngle;
+        _viewCam!.localRotation = Quat.Euler(pitch, 0f, 0f);
     }
 }
 

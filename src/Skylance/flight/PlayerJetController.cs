@@ -38,6 +38,8 @@ public sealed class PlayerJetController : Component
     public float verticalMobilitySpeed = 1f;
     public float horizontalMobilitySpeed = 1f;
     public float flaresDuration = 5f;
+
+    /// <summary>No routine runs a manoeuvre or the flares any more (they run on tickers): always none.</summary>
     public Routine? aerobaticRoutine;
     public Routine? flaresRoutine;
 
@@ -54,6 +56,13 @@ public sealed class PlayerJetController : Component
     public Transform? CamPosition;
 
     public bool isDead;
+
+    /// <summary>
+    /// A developer's knob (the benchmarks hold a fight at its peak with it): enemies and their
+    /// missiles that meet the jet blow up on their side, the jet flies on.
+    /// </summary>
+    public bool invulnerable;
+
     private float _currentDrosselPosition = 0.5f;
     public float overHeatTimer;
     public float TimeToOverheat = 3f;
@@ -88,8 +97,20 @@ public sealed class PlayerJetController : Component
 
     private readonly List<Collider> _switchOff = new(2);
 
-    private readonly WaitForSeconds _barrelRollWait = new(BarrelRollTime);
-    private readonly WaitForSeconds _flaresWait = new(5f);
+    // Manoeuvres and flares run on tickers, their descriptions made once: a roll, a loop or a
+    // burst of flares allocates nothing.
+    private readonly Ticker _manoeuvreTicker;
+    private readonly Ticker _flaresTicker;
+    private AerobaticDescription? _barrelRoll, _loop, _running;
+    private double _manoeuvreEndsAt, _flaresEndAt;
+    private float _loopTimer;
+    private Quaternion _loopRotation;
+
+    public PlayerJetController()
+    {
+        _manoeuvreTicker = new Ticker(ManoeuvreStep);
+        _flaresTicker = new Ticker(FlaresStep);
+    }
 
     // ---- Properties ----
 
@@ -335,8 +356,10 @@ public sealed class PlayerJetController : Component
         float z = transform.position.Z;
         EnemyJetController? best = null;
         float bestGap = float.PositiveInfinity;
-        foreach (var enemy in FindObjectsOfType<EnemyJetController>())
+        var all = EnemyJetController.active;
+        for (int i = 0; i < all.Count; i++)
         {
+            var enemy = all[i];
             if (enemy.IsDead) continue;
             float gap = enemy.transform.position.Z - z;
             if (gap <= MissileMinDistance || gap >= bestGap) continue;
@@ -357,6 +380,7 @@ public sealed class PlayerJetController : Component
         }
         if (other.CompareTag("Enemy") || other.CompareTag("EnemyMissile"))
         {
+            if (invulnerable) return;
             isDead = true;
             OnPlayerDead();
             // Switched off late in this step, not here: the other side still hears of the same
@@ -392,76 +416,76 @@ public sealed class PlayerJetController : Component
     public void DoABarrelRoll()
     {
         if (_curAerobatic != null || isDead) return;
-        var desc = new AerobaticDescription(Aerobatics.BarrelRoll, BarrelRollTime);
+        var desc = _barrelRoll ??= new AerobaticDescription(Aerobatics.BarrelRoll, BarrelRollTime);
+        desc.time = BarrelRollTime;
         _curAerobatic = desc;
-        StopRoutine(aerobaticRoutine);
-        aerobaticRoutine = null;
-        aerobaticRoutine = RunManoeuvre(BarrelRoll(desc));
+        if (!BeginManoeuvre(desc)) return;
+        _manoeuvreEndsAt = Time.timeAsDouble + desc.time;
+        OnStartAerobatic(desc);
     }
 
     public void DoALoop()
     {
         if (_curAerobatic != null || isDead) return;
-        var desc = new AerobaticDescription(Aerobatics.Loop, LoopTime);
+        var desc = _loop ??= new AerobaticDescription(Aerobatics.Loop, LoopTime);
+        desc.time = LoopTime;
         _curAerobatic = desc;
-        StopRoutine(aerobaticRoutine);
-        aerobaticRoutine = null;
-        aerobaticRoutine = RunManoeuvre(Loop(desc));
-    }
-
-    /// <summary>Starts a manoeuvre routine; one that already ended inside its first part leaves no handle behind.</summary>
-    private Routine? RunManoeuvre(IEnumerator body)
-    {
-        var r = StartRoutine(body);
-        return r.isDone ? null : r;
-    }
-
-    public void LaunchFlares()
-    {
-        if (flaresRoutine != null && !flaresRoutine.isDone) return;
-        var r = StartRoutine(Flares(flaresDuration));
-        flaresRoutine = r.isDone ? null : r;
-    }
-
-    private IEnumerator BarrelRoll(AerobaticDescription desc)
-    {
-        OnStartAerobatic(desc);
-        _barrelRollWait.seconds = desc.time;
-        yield return _barrelRollWait;
-        OnEndAerobatic(desc);
-        _curAerobatic = null;
-        aerobaticRoutine = null;
-    }
-
-    private IEnumerator Loop(AerobaticDescription desc)
-    {
+        if (!BeginManoeuvre(desc)) return;
         OnStartAerobatic(desc);
         StopHorMove();
         StopVertMove();
         if (destroyCollider != null) destroyCollider.SetActive(false);
-        float timer = 0f;
-        var rotation = transform.rotation;
-        while (true)
+        _loopTimer = 0f;
+        _loopRotation = transform.rotation;
+    }
+
+    /// <summary>The manoeuvre's ticker goes first, so it ends before whatever its start sets going.</summary>
+    private bool BeginManoeuvre(AerobaticDescription desc)
+    {
+        _running = desc;
+        if (StartTicker(_manoeuvreTicker)) return true;
+        _running = null;
+        Debug.LogWarning($"Routine couldn't be started because the game object '{name}' is inactive!");
+        return false;
+    }
+
+    public void LaunchFlares()
+    {
+        if (_flaresTicker.isRunning) return;
+        if (!StartTicker(_flaresTicker)) return;
+        if (flaresCollider != null) flaresCollider.SetActive(true);
+        OnStartFlares();
+        _flaresEndAt = Time.timeAsDouble + flaresDuration;
+    }
+
+    /// <summary>One step of the manoeuvre in progress: a roll ends when its time is up, a loop a step after.</summary>
+    private bool ManoeuvreStep()
+    {
+        var desc = _running;
+        if (desc == null) return false;
+        if (desc.aerobatic != Aerobatics.Loop)
         {
-            yield return null;
-            timer += Time.deltaTime;
-            if (timer > desc.time + TimerSlack) break;
+            if (Time.timeAsDouble + 1e-7 < _manoeuvreEndsAt) return true;
+            _running = null;
+            OnEndAerobatic(desc);
+            _curAerobatic = null;
+            return false;
         }
-        transform.rotation = rotation;
+        _loopTimer += Time.deltaTime;
+        if (_loopTimer <= desc.time + TimerSlack) return true;
+        _running = null;
+        transform.rotation = _loopRotation;
         OnEndAerobatic(desc);
         if (destroyCollider != null) destroyCollider.SetActive(true);
         _curAerobatic = null;
-        aerobaticRoutine = null;
+        return false;
     }
 
-    private IEnumerator Flares(float duration)
+    private bool FlaresStep()
     {
-        if (flaresCollider != null) flaresCollider.SetActive(true);
-        OnStartFlares();
-        _flaresWait.seconds = duration;
-        yield return _flaresWait;
+        if (Time.timeAsDouble + 1e-7 < _flaresEndAt) return true;
         if (flaresCollider != null) flaresCollider.SetActive(false);
         OnEndFlares();
-        flaresRoutine = null;
+        return false;
     }
 }

@@ -12,9 +12,9 @@ public sealed class PlayerMissile : Missile
 {
     public EnemyJetController? target;
 
-    public event Action<PlayerMissile> OnMissileDestroy = NoOp;
+    private readonly Handlers<PlayerMissile> _onMissileDestroy = new();
 
-    private static readonly Action<PlayerMissile> NoOp = static _ => { };
+    public event Action<PlayerMissile> OnMissileDestroy { add => _onMissileDestroy.Add(value); remove => _onMissileDestroy.Remove(value); }
 
     private EnemyJetController? _watched;
     private Action<EnemyJetController>? _onTargetLost;
@@ -28,7 +28,7 @@ public sealed class PlayerMissile : Missile
     public override void OnSpawn()
     {
         Arm(showMesh: false);
-        OnMissileDestroy = NoOp;
+        _onMissileDestroy.Clear();
     }
 
     public override void OnDespawn()
@@ -88,5 +88,5 @@ public sealed class PlayerMissile : Missile
         watched.OnEnemyDespawn -= _onTargetLost;
     }
 
-    protected override void RaiseDestroyed() => OnMissileDestroy(this);
+    protected override void RaiseDestroyed() => _onMissileDestroy.Raise(this);
 }

@@ -39,8 +39,12 @@ public sealed class SimpleEnemyJetAnimation : Component
     private EnemyJetController? _controller;
     private GameObject? _explosion;
 
+    private Action<EnemyJetController>? _dead, _despawn;
+
     protected override void Awake()
     {
+        _dead = OnDead;
+        _despawn = OnDespawn;
         _controller = GetComponentInParent<EnemyJetController>(true);
         if (jet != null) startLocalRotation = jet.transform.localRotation;
         if (_controller == null) return;
@@ -76,8 +80,8 @@ public sealed class SimpleEnemyJetAnimation : Component
             jet.transform.localRotation = startLocalRotation;
         }
         if (deadEffect != null) deadEffect.SetActive(false);
-        controller.OnEnemyDead += OnDead;
-        controller.OnEnemyDespawn += OnDespawn;
+        controller.OnEnemyDead += _dead;
+        controller.OnEnemyDespawn += _despawn;
     }
 
     protected override void Update()

@@ -37,7 +37,15 @@ public sealed class SimplePlayerJetAnimation : Component
     public bool stopRollTangage;
     public bool stopTangage;
     public bool updateFlares;
+    /// <summary>No routine runs the manoeuvres' model motion any more (a ticker does): always none.</summary>
     public Routine? aerobaticRoutine;
+
+    // The roll and the loop circle run on one ticker made once: a manoeuvre allocates nothing.
+    private readonly Ticker _manoeuvre;
+    private bool _rolling;
+    private float _rollRate, _loopRate, _loopTime, _loopTimer;
+
+    public SimplePlayerJetAnimation() => _manoeuvre = new Ticker(ManoeuvreStep);
     public Vector3 startLocalPosition;
     public bool inverse;
 
@@ -174,43 +182,51 @@ public sealed class SimplePlayerJetAnimation : Component
 
     private void OnStartAerobatic(AerobaticDescription desc)
     {
-        if (aerobaticRoutine != null && !aerobaticRoutine.isDone) return;
+        if (_manoeuvre.isRunning) return;
         if (jet == null || jetController == null) return;
         if (desc.aerobatic == Aerobatics.BarrelRoll)
         {
             int dir = jetController.GetHorMoveDirection();
             if (dir == 0) dir = Rng.Range(-1f, 1f) > 0f ? 1 : -1;
             stopRollTangage = true;
-            aerobaticRoutine = StartRoutine(Roll(dir, desc.time));
+            _rolling = true;
+            _rollRate = dir * 360f / desc.time;
+            if (StartTicker(_manoeuvre)) RollStep();
         }
         else
         {
             startLocalPosition = jet.transform.localPosition;
             stopTangage = true;
-            aerobaticRoutine = StartRoutine(LoopCircle(desc.time));
+            _rolling = false;
+            _loopTime = desc.time;
+            _loopRate = 360f / desc.time;
+            _loopTimer = 0f;
+            StartTicker(_manoeuvre);
         }
     }
 
     private void OnEndAerobatic(AerobaticDescription desc)
     {
-        if (aerobaticRoutine != null) StopRoutine(aerobaticRoutine);
-        aerobaticRoutine = null;
+        StopTicker(_manoeuvre);
         stopRollTangage = false;
         if (desc.aerobatic != Aerobatics.Loop) return;
         stopTangage = false;
         if (jet != null) jet.transform.localPosition = startLocalPosition;
     }
 
-    /// <summary>Spins the model about its own forward axis, a whole turn per manoeuvre length, until the end event.</summary>
-    private IEnumerator Roll(int dir, float time)
+    private bool ManoeuvreStep()
     {
-        var t = jet!.transform;
-        float rate = dir * 360f / time;
-        while (true)
-        {
-            t.localRotation = t.localRotation * Quat.AngleAxis(rate * Time.deltaTime, Vec3.forward);
-            yield return null;
-        }
+        if (_rolling) return RollStep();
+        return LoopStep();
+    }
+
+    /// <summary>Spins the model about its own forward axis, a whole turn per manoeuvre length, until the end event.</summary>
+    private bool RollStep()
+    {
+        if (jet == null) return false;
+        var t = jet.transform;
+        t.localRotation = t.localRotation * Quat.AngleAxis(_rollRate * Time.deltaTime, Vec3.forward);
+        return true;
     }
 
     /// <summary>
@@ -218,25 +234,20 @@ public sealed class SimplePlayerJetAnimation : Component
     /// right axis through its own position and moves along its nose at the jet's speed, so the
     /// circle is the speed × the time round.
     /// </summary>
-    private IEnumerator LoopCircle(float time)
+    private bool LoopStep()
     {
-        var t = jet!.transform;
-        var root = jetController!.transform;
-        float rate = 360f / time;
-        float timer = 0f;
-        while (true)
-        {
-            yield return null;
-            float dt = Time.deltaTime;
-            timer += dt;
-            if (timer > time + PlayerJetController.TimerSlack) break;
-            if (timer > time / 3f) stopRollTangage = true;
-            var axis = inverse ? root.right : -root.right;
-            t.RotateAround(t.position, axis, rate * dt);
-            var nose = inverse ? t.forward : -t.forward;
-            t.position += nose * (jetController.curSpeed * dt);
-        }
-        aerobaticRoutine = null;
+        if (jet == null || jetController == null) return false;
+        var t = jet.transform;
+        var root = jetController.transform;
+        float dt = Time.deltaTime;
+        _loopTimer += dt;
+        if (_loopTimer > _loopTime + PlayerJetController.TimerSlack) return false;
+        if (_loopTimer > _loopTime / 3f) stopRollTangage = true;
+        var axis = inverse ? root.right : -root.right;
+        t.RotateAround(t.position, axis, _loopRate * dt);
+        var nose = inverse ? t.forward : -t.forward;
+        t.position += nose * (jetController.curSpeed * dt);
+        return true;
     }
 
     // ---- Flares ----

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skylance.Core;
 using Skylance.Modes;
 using Skylance.Platform;
@@ -22,6 +21,6 @@ public sealed class SpeedUIWidget : GameModeUIWidget
         int kmh = JetConfigurator.UnitPerSecondsToKmh(jet.curSpeed);
         if (kmh == _shown) return;
         _shown = kmh;
-        speedValue.text = kmh.ToString(CultureInfo.InvariantCulture);
+        speedValue.SetNumber(kmh);
     }
 }

@@ -52,13 +52,17 @@ public abstract class CooldownButtonUIWidget : SurvivalUIWidget
 {
     public float cooldownTime = 1f;
     public Image? cooldownImage;
-    public Routine? cooldownRoutine;
+
+    // The cooldown runs on a timer after Update (a routine per click would feed the garbage collector).
+    private bool _cooling;
+    private float _timer;
+    private int _startedFrame = -1;
 
     /// <summary>The button this widget works.</summary>
     protected abstract Button? button { get; }
 
     /// <summary>True while the cooldown runs.</summary>
-    public bool isCoolingDown => cooldownRoutine != null && !cooldownRoutine.isDone;
+    public bool isCoolingDown => _cooling;
 
     protected override void Bind(AbstractComponentGameMode gameMode)
     {
@@ -83,7 +87,7 @@ public abstract class CooldownButtonUIWidget : SurvivalUIWidget
     public override void OnGameOver()
     {
         base.OnGameOver();
-        cooldownRoutine = null;
+        _cooling = false;
         if (cooldownImage != null) cooldownImage.gameObject.SetActive(false);
     }
 
@@ -97,22 +101,33 @@ public abstract class CooldownButtonUIWidget : SurvivalUIWidget
         var b = button;
         if (b != null) b.interactable = false;
         if (jet != null) Act(jet);
-        StopRoutine(cooldownRoutine);
-        cooldownRoutine = StartRoutine(Cooldown());
+        if (!gameObject.activeInHierarchy) return;
+        _cooling = true;
+        _timer = cooldownTime;
+        _startedFrame = Time.frameCount;
+        if (cooldownImage != null) cooldownImage.gameObject.SetActive(true);
+        CooldownTick();
     }
 
-    private IEnumerator Cooldown()
+    protected override void LateUpdate()
     {
-        if (cooldownImage != null) cooldownImage.gameObject.SetActive(true);
-        float timer = cooldownTime;
-        while (timer > 0f)
+        // A click of this step already showed its first frame.
+        if (!_cooling || _startedFrame == Time.frameCount) return;
+        _timer -= Time.deltaTime;
+        CooldownTick();
+    }
+
+    protected override void OnDisable() => _cooling = false;
+
+    private void CooldownTick()
+    {
+        if (_timer > 0f)
         {
-            if (cooldownImage != null) cooldownImage.fillAmount = cooldownTime > 0f ? timer / cooldownTime : 0f;
-            yield return null;
-            timer -= Time.deltaTime;
+            if (cooldownImage != null) cooldownImage.fillAmount = cooldownTime > 0f ? _timer / cooldownTime : 0f;
+            return;
         }
         if (cooldownImage != null) cooldownImage.gameObject.SetActive(false);
-        cooldownRoutine = null;
+        _cooling = false;
         OnCooldownEnd();
     }
 

@@ -25,7 +25,7 @@ public sealed class BonusInfoUIWidget : GameModeUIWidget
         for (int i = 0; i < texts.Count; i++)
         {
             if (texts[i].isAnimationPlaying) continue;
-            texts[i].ShowBonus("+" + score);
+            texts[i].ShowBonus(score);
             return;
         }
     }
@@ -96,23 +96,91 @@ public sealed class BonusText : Component
 
     public void ShowBonus(string text)
     {
+        if (label != null) label.text = text;
+        Restart();
+    }
+
+    /// <summary>Shows "+" and the points without making a string: what the display does for every bonus.</summary>
+    public void ShowBonus(int points)
+    {
+        if (label != null) label.SetNumber(points, prefix: "+");
+        Restart();
+    }
+
+    // The animation runs on timers in Update (a tween sequence built per bonus would feed the
+    // garbage collector): grow, then rise, and alongside a fade after a delay. A fade already
+    // scheduled by an earlier bonus keeps its place and runs on beside the new one.
+    private const int MaxFades = 4;
+    private readonly float[] _fadeAt = new float[MaxFades];
+    private readonly Color[] _fadeFrom = new Color[MaxFades];
+    private readonly bool[] _fadeStarted = new bool[MaxFades];
+    private int _fades;
+    private float _elapsed;
+    private bool _moving;
+    private Vector2 _riseFrom, _riseTo;
+
+    private void Restart()
+    {
         var rt = rectTransform;
         rt.KillTweens();
         rt.localScale = Vector3.Zero;
-        if (label != null)
-        {
-            label.color = startColor;
-            label.text = text;
-        }
+        if (label != null) label.color = startColor;
         rt.localPosition = startPosition;
         gameObject.SetActive(true);
-        var top = rt.anchoredPosition + new Vector2(0f, rise);
-        sequence = Tweens.Sequence()
-            .Append(rt.TweenScale(1f, growTime).SetEase(Ease.InOutQuart))
-            .Append(rt.TweenAnchorPos(top, riseTime).SetEase(Ease.InOutSine))
-            .SetTarget(rt)
-            .SetLink(() => rt);
-        // Alongside, on the colour: a fade already scheduled by an earlier bonus keeps its place.
-        label?.TweenColor(alphaColor, fadeTime).SetDelay(fadeDelay).SetEase(Ease.InSine);
+        _riseFrom = rt.anchoredPosition;
+        _riseTo = _riseFrom + new Vector2(0f, rise);
+        _elapsed = 0f;
+        _moving = true;
+        if (label == null) return;
+        if (_fades == MaxFades) DropFade(0);
+        _fadeAt[_fades] = Time.time + fadeDelay;
+        _fadeStarted[_fades] = false;
+        _fades++;
+    }
+
+    private void DropFade(int index)
+    {
+        for (int i = index; i < _fades - 1; i++)
+        {
+            _fadeAt[i] = _fadeAt[i + 1];
+            _fadeFrom[i] = _fadeFrom[i + 1];
+            _fadeStarted[i] = _fadeStarted[i + 1];
+        }
+        _fades--;
+    }
+
+    protected override void Update()
+    {
+        if (_moving)
+        {
+            _elapsed += Time.deltaTime;
+            var rt = rectTransform;
+            if (_elapsed < growTime)
+                rt.localScale = Vector3.One * Easing.Evaluate(Ease.InOutQuart, _elapsed / growTime);
+            else
+            {
+                rt.localScale = Vector3.One;
+                float w = riseTime > 0f ? (_elapsed - growTime) / riseTime : 1f;
+                rt.anchoredPosition = Vector2.Lerp(_riseFrom, _riseTo, Easing.Evaluate(Ease.InOutSine, w));
+                if (w >= 1f) _moving = false;
+            }
+        }
+        var text = label;
+        if (text == null || _fades == 0) return;
+        float now = Time.time;
+        for (int i = 0; i < _fades; i++)
+        {
+            if (now + 1e-6f < _fadeAt[i]) continue;
+            if (!_fadeStarted[i])
+            {
+                _fadeStarted[i] = true;
+                _fadeFrom[i] = text.color;
+            }
+            float w = fadeTime > 0f ? (now - _fadeAt[i]) / fadeTime : 1f;
+            text.color = Color.Lerp(_fadeFrom[i], alphaColor, Easing.Evaluate(Ease.InSine, w));
+            if (w < 1f) continue;
+            DropFade(i);
+            i--;
+        }
     }
 }

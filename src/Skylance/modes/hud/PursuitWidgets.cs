@@ -39,7 +39,7 @@ public sealed class PursuitTargetDistanceUIWidget : GameModeUIWidget
         long hundredths = (long)MathF.Round(km * 100f, MidpointRounding.AwayFromZero);
         if (hundredths == _shownHundredths) return;
         _shownHundredths = hundredths;
-        distanceText.text = DistanceUIWidget.Format(km);
+        distanceText.SetNumber(km, DistanceUIWidget.KmFormat);
     }
 
     private void Paint(bool behind)

@@ -27,7 +27,7 @@ public sealed class ScoreUIWidget : GameModeUIWidget
         // The text is written when the figure changes, not every frame.
         if (value == _shown) return;
         _shown = value;
-        scoreText.text = value.ToString(CultureInfo.InvariantCulture);
+        scoreText.SetNumber(value);
     }
 }
 
@@ -47,11 +47,14 @@ public sealed class DistanceUIWidget : GameModeUIWidget
         long hundredths = (long)MathF.Round(km * 100f, MidpointRounding.AwayFromZero);
         if (hundredths == _shownHundredths) return;
         _shownHundredths = hundredths;
-        distanceText.text = Format(km);
+        distanceText.SetNumber(km, KmFormat);
     }
 
+    /// <summary>Kilometres with two decimals.</summary>
+    public const string KmFormat = "0.00";
+
     /// <summary>"0.00": kilometres with two decimals.</summary>
-    public static string Format(float km) => km.ToString("0.00", CultureInfo.InvariantCulture);
+    public static string Format(float km) => km.ToString(KmFormat, CultureInfo.InvariantCulture);
 }
 
 /// <summary>Time in play as minutes and seconds ("1:05"): the clock of a game that has no time limit.</summary>
@@ -69,7 +72,18 @@ public sealed class PlayTimeUIWidget : GameModeUIWidget
         int seconds = Math.Max(0, (int)gameMode.GetInGameTime());
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
-        timeText.text = Format(seconds);
+        Show(timeText, seconds);
+    }
+
+    /// <summary>Writes "m:ss" into the label without making a string.</summary>
+    public static void Show(Text label, int seconds)
+    {
+        Span<char> chars = stackalloc char[24];
+        var inv = CultureInfo.InvariantCulture;
+        (seconds / 60).TryFormat(chars, out int n, default, inv);
+        chars[n++] = ':';
+        (seconds % 60).TryFormat(chars[n..], out int m, "00", inv);
+        label.SetCharacters(chars[..(n + m)]);
     }
 
     public static string Format(int seconds)

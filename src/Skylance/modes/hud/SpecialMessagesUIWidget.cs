@@ -24,7 +24,6 @@ public sealed class SpecialMessagesUIWidget : GameModeUIWidget
     public float positionHoldTime = 3f;
 
     private readonly List<SpecialMessage> _candidates = new(4);
-    private readonly WaitForSeconds _hold = new(3f);
 
     protected override void Bind(AbstractComponentGameMode gameMode) => gameMode.OnSpecialMessageReceived += OnSpecialMessageReceived;
 
@@ -33,6 +32,7 @@ public sealed class SpecialMessagesUIWidget : GameModeUIWidget
     protected override void OnInitialized(AbstractComponentGameMode gameMode)
     {
         usedPositions = new List<int>();
+        _releaseAt.Clear();
         Hide();
         HideAll(textsDodge);
         HideAll(textsDestroyed);
@@ -61,19 +61,19 @@ public sealed class SpecialMessagesUIWidget : GameModeUIWidget
             if (list[i] != null && !list[i].isAnimationPlaying) _candidates.Add(list[i]);
         if (_candidates.Count == 0)
         {
-            Debug.Log("Special message " + specialEvent + " dropped: no free message of its kind.");
+            Debug.Log(DroppedLine(specialEvent, NoFreeMessage));
             return;
         }
         if (usedPositions.Count >= availablePositions.Count || !HasFreePosition())
         {
-            Debug.Log("Special message " + specialEvent + " dropped: every screen position is taken.");
+            Debug.Log(DroppedLine(specialEvent, NoFreePosition));
             return;
         }
         int index;
         do index = Rng.Range(0, availablePositions.Count);
         while (usedPositions.Contains(index));
         usedPositions.Add(index);
-        StartRoutine(ReleaseLater(index));
+        _releaseAt.Add(Time.timeAsDouble + positionHoldTime);
         var message = _candidates[Rng.Range(0, _candidates.Count)];
         message.ShowSpecialMessage(availablePositions[index].localPosition);
     }
@@ -85,11 +85,31 @@ public sealed class SpecialMessagesUIWidget : GameModeUIWidget
         return false;
     }
 
-    private IEnumerator ReleaseLater(int index)
+    // When each taken place is free again, in the order of usedPositions (timers: no routine per feat).
+    private readonly List<double> _releaseAt = new(8);
+
+    protected override void Update()
     {
-        _hold.seconds = positionHoldTime;
-        yield return _hold;
-        usedPositions.Remove(index);
+        double now = Time.timeAsDouble + 1e-7;
+        for (int i = 0; i < _releaseAt.Count && i < usedPositions.Count; i++)
+        {
+            if (now < _releaseAt[i]) continue;
+            _releaseAt.RemoveAt(i);
+            usedPositions.RemoveAt(i);
+            i--;
+        }
+    }
+
+    private const int NoFreeMessage = 0, NoFreePosition = 1;
+    private static readonly string?[] DroppedLines = new string?[16];
+
+    /// <summary>The log line of a dropped feat, made once per feat and reason.</summary>
+    private static string DroppedLine(GameModeSpecialEvents feat, int reason)
+    {
+        int slot = ((int)feat & 7) * 2 + reason;
+        return DroppedLines[slot] ??= "Special message " + feat + (reason == NoFreeMessage
+            ? " dropped: no free message of its kind."
+            : " dropped: every screen position is taken.");
     }
 }
 
@@ -134,6 +154,7 @@ public sealed class SpecialMessage : Component
     {
         _isAnimationPlaying = false;
         animationRoutine = null;
+        _animating = false;
     }
 
     public void ShowSpecialMessage(Vector3 pos)
@@ -142,8 +163,9 @@ public sealed class SpecialMessage : Component
         {
             StopRoutine(animationRoutine);
             animationRoutine = null;
-            _isAnimationPlaying = false;
         }
+        _isAnimationPlaying = false;
+        _animating = false;
         if (label != null) label.color = label.color with { a = 1f };
         var rt = rectTransform;
         rt.localPosition = pos;
@@ -155,38 +177,69 @@ public sealed class SpecialMessage : Component
         rt.localRotation = Quat.Euler(0f, 0f, Rng.Range(-maxAngle, maxAngle));
         rt.localScale = minScale;
         gameObject.SetActive(true);
-        if (gameObject.activeInHierarchy) animationRoutine = StartRoutine(Animate());
+        if (gameObject.activeInHierarchy) BeginAnimation();
     }
 
-    private IEnumerator Animate()
+    // The animation runs on a timer in Update (a routine per feat would feed the garbage collector):
+    // grow over the first tenth of the life, hold, then in the last tenth slide to the target
+    // place and fade out; then hide.
+    private bool _animating;
+    private float _timer;
+    private Color _color;
+    private Vector3 _from;
+    private Vector3 _to;
+    private bool _sliding;
+
+    private void BeginAnimation()
     {
-        float life = lifeTime;
-        var color = label != null ? label.color : Color.white;
-        var from = rectTransform.localPosition;
+        _color = label != null ? label.color : Color.white;
+        _from = rectTransform.localPosition;
         _isAnimationPlaying = true;
-        float timer = 0f;
+        _animating = true;
+        _sliding = false;
+        _timer = 0f;
+        // The first frame of growth happens at once, as the first part of a routine would.
+        Animate();
+    }
+
+    protected override void Update()
+    {
+        // Shown in this step: its first frame already ran.
+        if (_animating && _lastFrame != Time.frameCount) Animate();
+    }
+
+    private int _lastFrame = -1;
+
+    private void Animate()
+    {
+        _lastFrame = Time.frameCount;
+        float life = lifeTime;
         float grow = 0.1f * life, hold = 0.9f * life;
-        while (timer < grow)
+        if (_timer < grow)
         {
-            timer += Time.deltaTime;
-            rectTransform.localScale = Vector3.Lerp(minScale, maxScale, Mathf.Clamp01(timer / grow));
-            yield return null;
+            _timer += Time.deltaTime;
+            rectTransform.localScale = Vector3.Lerp(minScale, maxScale, Mathf.Clamp01(_timer / grow));
+            return;
         }
-        while (timer < hold)
+        if (_timer < hold)
         {
-            timer += Time.deltaTime;
-            yield return null;
+            _timer += Time.deltaTime;
+            return;
         }
-        var to = targetPosition != null ? targetPosition.localPosition : from;
-        var clear = color with { a = 0f };
-        while (timer < life)
+        if (!_sliding)
         {
-            timer += Time.deltaTime;
-            float w = Mathf.Clamp01((timer - hold) / (0.1f * life));
-            rectTransform.localPosition = Vector3.Lerp(from, to, w);
-            if (label != null) label.color = Color.Lerp(color, clear, w);
-            yield return null;
+            _sliding = true;
+            _to = targetPosition != null ? targetPosition.localPosition : _from;
         }
+        if (_timer < life)
+        {
+            _timer += Time.deltaTime;
+            float w = Mathf.Clamp01((_timer - hold) / (0.1f * life));
+            rectTransform.localPosition = Vector3.Lerp(_from, _to, w);
+            if (label != null) label.color = Color.Lerp(_color, _color with { a = 0f }, w);
+            return;
+        }
+        _animating = false;
         _isAnimationPlaying = false;
         animationRoutine = null;
         gameObject.SetActive(false);

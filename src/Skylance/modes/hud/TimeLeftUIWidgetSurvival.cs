@@ -42,12 +42,15 @@ public sealed class TimeLeftUIWidgetSurvival : GameModeUIWidget
         long hundredths = (long)MathF.Round(left * 100f, MidpointRounding.AwayFromZero);
         if (hundredths == _shownHundredths) return;
         _shownHundredths = hundredths;
-        timeText.text = Format(left);
+        timeText.SetNumber(left, SecondsFormat);
         Paint(left <= LittleTime);
     }
 
+    /// <summary>Seconds with two decimals.</summary>
+    public const string SecondsFormat = "0.00";
+
     /// <summary>"0.00": seconds with two decimals.</summary>
-    public static string Format(float seconds) => seconds.ToString("0.00", CultureInfo.InvariantCulture);
+    public static string Format(float seconds) => seconds.ToString(SecondsFormat, CultureInfo.InvariantCulture);
 
     private void Paint(bool little)
     {

@@ -20,6 +20,7 @@ public abstract class Component : EngineObject
     internal int lastUpdateFrame = -1;
     internal int lastLateUpdateFrame = -1;
     internal List<Routine>? routines;
+    internal List<Ticker>? tickers;
 
     public GameObject gameObject { get; internal set; } = null!;
 
@@ -105,8 +106,29 @@ public abstract class Component : EngineObject
 
     public void StopAllRoutines()
     {
+        if (tickers != null)
+            for (int i = tickers.Count - 1; i >= 0; i--) tickers[i].Stop();
         if (routines == null) return;
         for (int i = routines.Count - 1; i >= 0; i--) routines[i].Stop();
         routines.Clear();
+    }
+
+    /// <summary>
+    /// Starts (or restarts) <paramref name="ticker"/>: from the next step on it is called every
+    /// step where routines resume, until it answers false or is stopped, like a routine that
+    /// yields every frame — without the allocations of starting one. It stops with the routines
+    /// when this object is deactivated or destroyed. False when this object is inactive.
+    /// </summary>
+    public bool StartTicker(Ticker ticker)
+    {
+        ticker.Stop();
+        if (destroyed || destroyRequested || !gameObject.activeInHierarchy) return false;
+        Engine.Require().routines.Start(this, ticker);
+        return true;
+    }
+
+    public void StopTicker(Ticker? ticker)
+    {
+        if (ticker != null && ReferenceEquals(ticker.owner, this)) ticker.Stop();
     }
 }

@@ -57,10 +57,52 @@ public sealed class Routine
     internal void Finish() => Stop();
 }
 
+/// <summary>
+/// Work a component does every step after Update, where routines resume, for as long as it
+/// answers true: the timers of manoeuvres, animations and break-aways that start again and again
+/// during play. Made once by its owner and started any number of times, it allocates nothing.
+/// </summary>
+public sealed class Ticker
+{
+    internal readonly Func<bool> step;
+    internal Component? owner;
+    internal int startFrame;
+    internal bool listed;
+
+    public Ticker(Func<bool> step) => this.step = step;
+
+    public bool isRunning { get; private set; }
+
+    internal void Begin(Component owner)
+    {
+        this.owner = owner;
+        isRunning = true;
+        startFrame = Time.frameCount;
+        (owner.tickers ??= new List<Ticker>(2)).Add(this);
+    }
+
+    internal void Stop()
+    {
+        if (!isRunning) return;
+        isRunning = false;
+        owner?.tickers?.Remove(this);
+        owner = null;
+    }
+}
+
 /// <summary>The engine's routine scheduler.</summary>
 public sealed class RoutineRunner
 {
     private readonly List<Routine> _running = new(64);
+    private readonly List<Ticker> _tickers = new(32);
+
+    internal void Start(Component owner, Ticker ticker)
+    {
+        ticker.Begin(owner);
+        if (ticker.listed) return;
+        ticker.listed = true;
+        _tickers.Add(ticker);
+    }
 
     internal int Count => _running.Count;
 
@@ -92,6 +134,33 @@ public sealed class RoutineRunner
             if (IsReady(r)) Advance(r);
         }
         _running.RemoveAll(static r => r.isDone);
+
+        // Tickers started in this step (or already stopped) wait for the next.
+        for (int i = 0; i < _tickers.Count; i++)
+        {
+            var t = _tickers[i];
+            if (!t.isRunning || t.startFrame == frame) continue;
+            bool more;
+            try
+            {
+                more = t.step();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+                more = false;
+            }
+            // A ticker restarted from inside its own step goes on.
+            if (!more && t.isRunning && t.startFrame != frame) t.Stop();
+        }
+        int w = 0;
+        for (int r = 0; r < _tickers.Count; r++)
+        {
+            var t = _tickers[r];
+            if (t.isRunning) _tickers[w++] = t;
+            else t.listed = false;
+        }
+        _tickers.RemoveRange(w, _tickers.Count - w);
     }
 
     private static bool IsReady(Routine r)
@@ -161,5 +230,11 @@ public sealed class RoutineRunner
     {
         foreach (var r in _running) r.Stop();
         _running.Clear();
+        foreach (var t in _tickers)
+        {
+            t.Stop();
+            t.listed = false;
+        }
+        _tickers.Clear();
     }
 }

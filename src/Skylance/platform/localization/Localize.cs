@@ -44,15 +44,32 @@ public sealed class Localize : Component
         OnLocalize();
     }
 
-    protected override void Awake() => _label = GetComponent<Text>();
+    // Listening from creation to destruction (not per enable: a label shown and hidden again and
+    // again during play must not allocate a subscription each time); a hidden label catches up
+    // when it is shown.
+    private Action? _onLocalize;
+    private string? _source;
+    private string? _shown;
 
-    protected override void OnEnable()
+    protected override void Awake()
     {
-        LocalizationPackage.OnLocalizeEvent += OnLocalize;
-        OnLocalize();
+        _label = GetComponent<Text>();
+        _onLocalize = OnLocalizeEvent;
+        LocalizationPackage.OnLocalizeEvent += _onLocalize;
     }
 
-    protected override void OnDisable() => LocalizationPackage.OnLocalizeEvent -= OnLocalize;
+    protected override void OnDestroy()
+    {
+        if (_onLocalize != null) LocalizationPackage.OnLocalizeEvent -= _onLocalize;
+        _onLocalize = null;
+    }
+
+    protected override void OnEnable() => OnLocalize();
+
+    private void OnLocalizeEvent()
+    {
+        if (isActiveAndEnabled) OnLocalize();
+    }
 
     /// <summary>Writes the current translation into the label.</summary>
     public void OnLocalize()
@@ -62,7 +79,18 @@ public sealed class Localize : Component
         var holder = GetComponent<LocalizeParameters>();
         if (holder != null) text = LocalizationPackage.ApplyParameters(text, holder.parameters);
         text = LocalizationPackage.ApplyParameters(text, _parameters);
-        _label.text = toUppercase ? text.ToUpperInvariant() : text;
+        if (!toUppercase)
+        {
+            _label.text = text;
+            return;
+        }
+        // The same source again (a label shown once more) reuses its capitals.
+        if (!ReferenceEquals(text, _source) || _shown == null)
+        {
+            _source = text;
+            _shown = text.ToUpperInvariant();
+        }
+        _label.text = _shown;
     }
 }
 
