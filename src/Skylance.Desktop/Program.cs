@@ -41,6 +41,7 @@ public static class HeadlessHost
             int seed = options.seedGiven ? options.seed : Environment.TickCount;
             using var engine = new Engine(seed);
             using var storage = GameStorage.Open(DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable));
+            options.StoreSettings();
             if (options.screenshot != null) Debug.LogWarning("--screenshot needs a window; nothing is drawn with --headless.");
             try
             {
