@@ -74,6 +74,18 @@ public static class RenderMath
         return true;
     }
 
+    /// <summary>
+    /// The fog as the surface shader takes it: the share of a surface's own colour left at distance
+    /// d is clamp(offset − d · scale, 0, 1), all of it up to the fog's start and none from its end;
+    /// without fog every distance keeps all of it.
+    /// </summary>
+    public static (float offset, float scale) FogTerms(bool on, float start, float end)
+    {
+        if (!on) return (1f, 0f);
+        float span = MathF.Max(end - start, 0.0001f);
+        return (end / span, 1f / span);
+    }
+
     /// <summary>The six planes of a view-projection's visible volume, for skipping what lies outside it.</summary>
     public static Frustum FrustumOf(Matrix4x4 viewProjection) => new(viewProjection);
 

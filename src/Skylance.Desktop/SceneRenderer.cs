@@ -169,11 +169,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // ones behind (the sky behind the ground, the ground behind the jet) before they are shaded.
         // Each later camera's depth slice lies in front of the earlier ones', so the picture is the
         // same as drawing camera by camera. The see-through things follow in camera order.
-        bool solidFirst = true;
+        bool solidFirst = SolidPassesFirst(_cameras);
         for (int k = 0; k < n; k++)
         {
             var camera = _cameras[k];
-            if (k > 0 && camera.clearColor) solidFirst = false;
             var projection = RenderMath.Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
             var t = camera.transform;
             var view = RenderMath.View(t.position, t.rotation);
@@ -203,6 +202,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         for (int k = 0; k < n; k++) _passes[k].camera = null;
+    }
+
+    /// <summary>
+    /// Whether the solid meshes of all the cameras (in drawing order) can be drawn before any
+    /// see-through ones: when no camera after the first clears the picture, nothing a later camera
+    /// draws depends on what an earlier one left in colour, only on the depth.
+    /// </summary>
+    internal static bool SolidPassesFirst(IReadOnlyList<Camera> cameras)
+    {
+        for (int k = 1; k < cameras.Count; k++)
+            if (cameras[k].clearColor) return false;
+        return true;
     }
 
     /// <summary>One camera's view of the frame: where it looks from and what it can see.</summary>
@@ -385,14 +396,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _locViewPosition, eye, ShaderUniformDataType.Vec3);
         var fog = RenderSettings.fogColor;
         Raylib.SetShaderValue(_shader, _locFogColor, new Vector3(fog.r, fog.g, fog.b), ShaderUniformDataType.Vec3);
-        // (end − d) / (end − start) as offset − d · scale; no fog: 1 − d · 0.
-        float offset = 1f, scale = 0f;
-        if (RenderSettings.fog)
-        {
-            float span = MathF.Max(RenderSettings.fogEndDistance - RenderSettings.fogStartDistance, 0.0001f);
-            offset = RenderSettings.fogEndDistance / span;
-            scale = 1f / span;
-        }
+        var (offset, scale) = RenderMath.FogTerms(RenderSettings.fog, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
         Raylib.SetShaderValue(_shader, _locFogOffset, offset, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_shader, _locFogScale, scale, ShaderUniformDataType.Float);
     }
