@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int _locEmissive, _locLit, _locVertexColor, _locAmbient, _locLightCount, _locLightDirection,
         _locLightColor, _locViewPosition, _locFogColor, _locFogOffset, _locFogScale;
     private readonly Texture2D _spot;
+    private readonly Shader _spotShader;
 
     private readonly List<Camera> _cameras = new(4);
     private CameraPass[] _passes = new CameraPass[4];
@@ -73,6 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _spot = Raylib.LoadTextureFromImage(spot);
         Raylib.UnloadImage(spot);
         Raylib.SetTextureFilter(_spot, TextureFilter.Bilinear);
+        _spotShader = Raylib.LoadShaderFromMemory(null, Shaders.SpotFragment);
     }
 
     public static RColor ToRaylib(Color c) => new(MeshCache.ToByte(c.r), MeshCache.ToByte(c.g), MeshCache.ToByte(c.b), MeshCache.ToByte(c.a));
@@ -437,6 +439,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             bool local = emitter.simulationSpace == SimulationSpace.Local;
             var toWorld = emitter.transform.localToWorldMatrix;
             var particles = emitter.particles;
+            Raylib.BeginShaderMode(_spotShader);
             Rlgl.SetTexture(_spot.Id);
             for (int i = 0; i < particles.Length; i++)
             {
@@ -449,28 +452,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Quad(centre, right * size * 0.5f, up * size * 0.5f, ToRaylib(emitter.GetColor(p)));
             }
             Rlgl.SetTexture(0);
+            Raylib.EndShaderMode();
         }
     }
 
     private void DrawBillboards(RenderWorld world, int mask, Vector3 right, Vector3 up, in Frustum frustum)
     {
+        if (world.billboards.Count == 0) return;
+        // The soft spots (clouds, glows, the sun, stars) through the spot shader, then any with a picture.
+        Raylib.BeginShaderMode(_spotShader);
+        Rlgl.SetTexture(_spot.Id);
+        DrawBillboards(world, mask, right, up, in frustum, pictures: false);
+        Rlgl.SetTexture(0);
+        Raylib.EndShaderMode();
+        DrawBillboards(world, mask, right, up, in frustum, pictures: true);
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawBillboards(RenderWorld world, int mask, Vector3 right, Vector3 up, in Frustum frustum, bool pictures)
+    {
         var billboards = world.billboards;
-        if (billboards.Count == 0) return;
         for (int i = 0; i < billboards.Count; i++)
         {
             var b = billboards[i];
             if ((mask & (1 << b.gameObject.layer)) == 0 || b.color.a <= 0f) continue;
+            var picture = _textures.Of(b.sprite);
+            if (picture.HasValue != pictures) continue;
             var scale = b.transform.lossyScale;
             var half = b.size * 0.5f;
             var r = right * half.X * scale.X;
             var u = up * half.Y * scale.Y;
             var centre = RenderMath.Mirror(b.transform.position);
             if (!frustum.IntersectsSides(centre, MathF.Sqrt(r.LengthSquared() + u.LengthSquared()))) continue;
-            // A sprite with a picture shows it; otherwise a soft round spot (glows, the sun).
-            Rlgl.SetTexture((_textures.Of(b.sprite) ?? _spot).Id);
+            if (picture.HasValue) Rlgl.SetTexture(picture.Value.Id);
             Quad(centre, r, u, ToRaylib(b.color));
         }
-        Rlgl.SetTexture(0);
     }
 
     private static void Quad(Vector3 c, Vector3 r, Vector3 u, RColor color)
@@ -536,6 +552,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
         if (_blurTarget.Id != 0) Raylib.UnloadRenderTexture(_blurTarget);
         Raylib.UnloadTexture(_spot);
+        Raylib.UnloadShader(_spotShader);
         Raylib.UnloadShader(_shader);
     }
 }

@@ -71,4 +71,22 @@ internal static class Shaders
             finalColor = vec4(mix(fogColor, fragColor.rgb, f), fragColor.a);
         }
         """;
+
+    /// <summary>
+    /// The soft round spot of particles and billboards without a picture: white, its alpha falling
+    /// straight from the middle to nothing at the edge, worked out from the corner coordinates
+    /// instead of read from a picture, which the software renderer does far more slowly. It goes
+    /// with raylib's own vertex program.
+    /// </summary>
+    public const string SpotFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float a = 1.0 - clamp(length(fragTexCoord * 2.0 - 1.0), 0.0, 1.0);
+            finalColor = vec4(fragColor.rgb, fragColor.a * a);
+        }
+        """;
 }
