@@ -40,6 +40,20 @@ public sealed class FrameStats
         }
     }
 
+    /// <summary>The longest frame measured.</summary>
+    public double worstFrameMs
+    {
+        get
+        {
+            double worst = 0;
+            for (int i = 0; i < _frameCount; i++) worst = Math.Max(worst, _frames[i]);
+            return worst;
+        }
+    }
+
+    /// <summary>Seconds from the start of the process to the first frame drawn in the game itself (null: none drawn, or no game asked for).</summary>
+    public double? firstGameFrameSeconds { get; set; }
+
     /// <summary>The frame time that <paramref name="fraction"/> of the frames stay at or under (nearest rank).</summary>
     public double Percentile(double fraction)
     {
@@ -50,11 +64,15 @@ public sealed class FrameStats
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
+    private string FirstGameFrame() => firstGameFrameSeconds is double s
+        ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"; first game frame at {s:F2} s")
+        : "";
+
     public string Report()
     {
         double mean = meanFrameMs;
         double fps = mean > 0 ? 1000.0 / mean : 0;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"frames: {_frameCount}, mean {mean:F3} ms ({fps:F0} fps), p50 {Percentile(0.5):F3} ms, p99 {Percentile(0.99):F3} ms; simulation step: mean {meanStepMs:F3} ms over {_steps} steps; allocated {(_frameCount > 0 ? allocatedBytes / (double)_frameCount : 0):F0} bytes a frame ({(_frameCount > 0 ? drawingAllocatedBytes / (double)_frameCount : 0):F0} of them drawing)");
+            $"frames: {_frameCount}, mean {mean:F3} ms ({fps:F0} fps), p50 {Percentile(0.5):F3} ms, p99 {Percentile(0.99):F3} ms, worst {worstFrameMs:F3} ms; simulation step: mean {meanStepMs:F3} ms over {_steps} steps; allocated {(_frameCount > 0 ? allocatedBytes / (double)_frameCount : 0):F0} bytes a frame ({(_frameCount > 0 ? drawingAllocatedBytes / (double)_frameCount : 0):F0} of them drawing){FirstGameFrame()}");
     }
 }

@@ -30,6 +30,8 @@ public sealed class GameOptions
 
     /// <summary>Announce every store write on standard output (the crash tests watch the lines).</summary>
     public bool reportWrites;
+    /// <summary>With <c>--effects on|off</c>: the visual-effects setting written to the store before start-up; null leaves it as stored.</summary>
+    public bool? effects;
 
     /// <summary>With <c>--flight-test</c>: the map to fly over and the model to fly (a mesh id of <see cref="Content.JetModels"/>).</summary>
     public string? flightTestMap;
@@ -47,6 +49,8 @@ public sealed class GameOptions
           --autopilot         a built-in pilot flies
           --screenshot FILE   write a PNG of the last drawn frame
           --fps-report        print frame-time figures at exit
+          --effects on|off    store the visual-effects setting (motion blur, anti-aliasing,
+                              optional effects) before start-up, as the settings screen would
           --log-stdout        copy the log to standard output
           --flight-test MAP JET   after start-up, fly JET (a Jets name, "enemy" or "traffic")
                               straight over MAP with a chase camera (a look at models and maps)
@@ -121,6 +125,13 @@ public sealed class GameOptions
                         }
                         break;
                     }
+                case "--effects":
+                    {
+                        var v = Value();
+                        if (v is "on" or "off") { o.effects = v == "on"; break; }
+                        error = $"--effects needs on or off, got '{v}'";
+                        return null;
+                    }
                 case "--flight-test":
                     {
                         var map = Value();
@@ -149,6 +160,12 @@ public sealed class GameOptions
         if (o.soakMinutes != null && !o.headless) { error = "--soak needs --headless"; return null; }
         if ((o.soakGameSeconds != null || o.soakCoins != null) && o.soakMinutes == null) { error = "--soak-game and --soak-coins need --soak"; return null; }
         return o;
+    }
+
+    /// <summary>Writes the <c>--effects</c> choice into the opened store, where the settings manager reads it as it starts.</summary>
+    public void StoreSettings()
+    {
+        if (effects is bool on) PlayerPrefs.SetInt(Core.SettingsManager.ENABLE_EFFECTS, on ? 1 : 0);
     }
 
     /// <summary>Arranges the flight test in the booted <paramref name="engine"/> when the command line asked for one.</summary>

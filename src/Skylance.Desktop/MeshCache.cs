@@ -13,8 +13,8 @@ namespace Skylance.Desktop;
 /// </summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    /// <summary>An uploaded mesh and the sphere around it in its own (game) space.</summary>
-    public readonly record struct Uploaded(Mesh mesh, Vector3 centre, float radius);
+    /// <summary>An uploaded mesh and the box around it in its own (game) space: its centre and half its size.</summary>
+    public readonly record struct Uploaded(Mesh mesh, Vector3 centre, Vector3 extents);
 
     private readonly Dictionary<string, Uploaded?> _meshes = new(StringComparer.Ordinal);
     private readonly HashSet<string> _replaced = new(StringComparer.Ordinal);
@@ -44,7 +44,7 @@ internal sealed unsafe class MeshCache : IDisposable
             return false;
         }
         var centre = (data.boundsMin + data.boundsMax) / 2f;
-        mesh = new Uploaded(Upload(data), centre, ((data.boundsMax - data.boundsMin) / 2f).Length());
+        mesh = new Uploaded(Upload(data), centre, (data.boundsMax - data.boundsMin) / 2f);
         _meshes[id] = mesh;
         return true;
     }

@@ -6,7 +6,10 @@ namespace Skylance.Desktop;
 
 /// <summary>
 /// An off-screen multisampled picture the 3D scene is drawn into when anti-aliasing is on, then
-/// resolved onto the window (or the motion-blur picture). raylib fixes the window's sample count
+/// resolved onto the window (or the motion-blur picture). A driver may round the sample count up
+/// (Mesa's software renderer offers 4 where 2 are asked for, at three times the cost of the whole
+/// frame); then the picture is drawn twice as tall instead, one sample per row, and each pair of
+/// rows averaged into a pixel when it is resolved: the count asked for, at the cost asked for. raylib fixes the window's sample count
 /// when it opens the window; drawing through this target instead lets the settings switch
 /// anti-aliasing while the game runs. rlgl has no call for multisampled render buffers, so the few
 /// OpenGL entry points it needs are taken from the function table raylib's loader filled in; where
@@ -27,14 +30,22 @@ internal sealed unsafe class MultisampleTarget : IDisposable
     private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blit;
     private readonly delegate* unmanaged<uint, int*, void> _getIntegerv;
 
+    private const uint Linear = 0x2601, RenderbufferSamples = 0x8CAB;
+
     private uint _fbo, _color, _depth;
     private int _width, _height, _samples;
+    // The picture's size: the window's, or twice as tall when the samples are rows.
+    private int _pictureWidth, _pictureHeight;
+    private readonly delegate* unmanaged<uint, uint, int*, void> _getRenderbufferParameter;
     private bool _failed;
 
     public bool available { get; }
 
     /// <summary>Samples of the current picture (the count asked for, up to what the driver allows).</summary>
     public int samples => _samples;
+
+    /// <summary>The samples are rows of a taller picture rather than the driver's multisampling.</summary>
+    public bool supersampled { get; private set; }
 
     public int maxSamples { get; }
 
@@ -52,6 +63,7 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         _checkStatus = (delegate* unmanaged<uint, uint>)Gl(lib, "glCheckFramebufferStatus");
         _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Gl(lib, "glBlitFramebuffer");
         _getIntegerv = (delegate* unmanaged<uint, int*, void>)Gl(lib, "glGetIntegerv");
+        _getRenderbufferParameter = (delegate* unmanaged<uint, uint, int*, void>)Gl(lib, "glGetRenderbufferParameteriv");
         available = _genRenderbuffers != null && _deleteRenderbuffers != null && _genFramebuffers != null && _deleteFramebuffers != null
             && _bindRenderbuffer != null && _bindFramebuffer != null && _storageMultisample != null && _framebufferRenderbuffer != null
             && _checkStatus != null && _blit != null && _getIntegerv != null;
@@ -82,8 +94,15 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         _depth = id;
         _bindRenderbuffer(Renderbuffer, _color);
         _storageMultisample(Renderbuffer, s, Rgba8, width, height);
+        int granted = s;
+        if (_getRenderbufferParameter != null) _getRenderbufferParameter(Renderbuffer, RenderbufferSamples, &granted);
+        // Two samples rounded up to more: two rows per pixel instead. (Other counts keep what the driver gives.)
+        supersampled = s == 2 && granted > s;
+        _pictureWidth = width;
+        _pictureHeight = supersampled ? height * 2 : height;
+        if (supersampled) _storageMultisample(Renderbuffer, 0, Rgba8, _pictureWidth, _pictureHeight);
         _bindRenderbuffer(Renderbuffer, _depth);
-        _storageMultisample(Renderbuffer, s, DepthComponent24, width, height);
+        _storageMultisample(Renderbuffer, supersampled ? 0 : s, DepthComponent24, _pictureWidth, _pictureHeight);
         _bindRenderbuffer(Renderbuffer, 0);
         _bindFramebuffer(Framebuffer, _fbo);
         _framebufferRenderbuffer(Framebuffer, ColorAttachment0, Renderbuffer, _color);
@@ -95,6 +114,7 @@ internal sealed unsafe class MultisampleTarget : IDisposable
             Release();
             _failed = true;
             Debug.LogWarning($"The graphics driver refused a {s}-sample picture of {width}x{height}; the scene is drawn without anti-aliasing.");
+            supersampled = false;
             return false;
         }
         _width = width;
@@ -108,7 +128,7 @@ internal sealed unsafe class MultisampleTarget : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         _bindFramebuffer(Framebuffer, _fbo);
-        Rlgl.Viewport(0, 0, _width, _height);
+        Rlgl.Viewport(0, 0, _pictureWidth, _pictureHeight);
     }
 
     /// <summary>Resolves the picture into <paramref name="target"/> (0 for the window) and draws there again.</summary>
@@ -117,8 +137,10 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         Rlgl.DrawRenderBatchActive();
         _bindFramebuffer(ReadFramebuffer, _fbo);
         _bindFramebuffer(DrawFramebuffer, target);
-        _blit(0, 0, _width, _height, 0, 0, _width, _height, ColorBufferBit, Nearest);
+        // Halving the height with a linear filter reads each pixel exactly between its two rows: their mean.
+        _blit(0, 0, _pictureWidth, _pictureHeight, 0, 0, _width, _height, ColorBufferBit, supersampled ? Linear : Nearest);
         _bindFramebuffer(Framebuffer, target);
+        Rlgl.Viewport(0, 0, _width, _height);
     }
 
     private void Release()

@@ -44,6 +44,7 @@ public static class HeadlessHost
             using var storage = GameStorage.Open(DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable));
             var writes = options.reportWrites ? WriteReports.Open() : null;
             if (writes != null) PlayerPrefs.Store = new WriteReportingStore(storage.store, writes);
+            options.StoreSettings();
             if (options.screenshot != null) Debug.LogWarning("--screenshot needs a window; nothing is drawn with --headless.");
             try
             {

@@ -74,6 +74,18 @@ public static class RenderMath
         return true;
     }
 
+    /// <summary>
+    /// The fog as the surface shader takes it: the share of a surface's own colour left at distance
+    /// d is clamp(offset − d · scale, 0, 1), all of it up to the fog's start and none from its end;
+    /// without fog every distance keeps all of it.
+    /// </summary>
+    public static (float offset, float scale) FogTerms(bool on, float start, float end)
+    {
+        if (!on) return (1f, 0f);
+        float span = MathF.Max(end - start, 0.0001f);
+        return (end / span, 1f / span);
+    }
+
     /// <summary>The six planes of a view-projection's visible volume, for skipping what lies outside it.</summary>
     public static Frustum FrustumOf(Matrix4x4 viewProjection) => new(viewProjection);
 
@@ -111,6 +123,31 @@ public readonly struct Frustum
     }
 
     private static float Distance(Vector4 plane, Vector3 p) => plane.X * p.X + plane.Y * p.Y + plane.Z * p.Z + plane.W;
+
+    /// <summary>
+    /// False when the box (mirrored world) is certainly outside: its centre and the half-length
+    /// vectors along its three edges, which need not be at right angles to the world's axes.
+    /// </summary>
+    public bool IntersectsBox(Vector3 centre, Vector3 halfX, Vector3 halfY, Vector3 halfZ)
+        => Inside(_left, centre, halfX, halfY, halfZ) && Inside(_right, centre, halfX, halfY, halfZ)
+        && Inside(_bottom, centre, halfX, halfY, halfZ) && Inside(_top, centre, halfX, halfY, halfZ)
+        && Inside(_near, centre, halfX, halfY, halfZ) && Inside(_far, centre, halfX, halfY, halfZ);
+
+    /// <summary>Part of the box is on the inner side of the plane: its centre is no further out than the box reaches towards the plane.</summary>
+    private static bool Inside(Vector4 plane, Vector3 centre, Vector3 halfX, Vector3 halfY, Vector3 halfZ)
+    {
+        var n = new Vector3(plane.X, plane.Y, plane.Z);
+        float reach = MathF.Abs(Vector3.Dot(n, halfX)) + MathF.Abs(Vector3.Dot(n, halfY)) + MathF.Abs(Vector3.Dot(n, halfZ));
+        return Distance(plane, centre) >= -reach;
+    }
+
+    /// <summary>
+    /// False when the sphere is certainly off the sides of the picture, however near or far it is:
+    /// for what a camera drawing into a slice of the depth range shows past its clip planes too.
+    /// </summary>
+    public bool IntersectsSides(Vector3 centre, float radius)
+        => Distance(_left, centre) >= -radius && Distance(_right, centre) >= -radius
+        && Distance(_bottom, centre) >= -radius && Distance(_top, centre) >= -radius;
 
     /// <summary>False when the sphere (mirrored world) is certainly outside.</summary>
     public bool Intersects(Vector3 centre, float radius)

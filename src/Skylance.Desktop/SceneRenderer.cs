@@ -10,8 +10,9 @@ namespace Skylance.Desktop;
 
 /// <summary>
 /// Draws the 3D world of the render components: every enabled camera in depth order, each over
-/// the picture of the ones before. Solid meshes first, then see-through ones from the furthest,
-/// then particles, billboards and trails as camera-facing quads. Positions, directions and the
+/// the picture of the ones before. Solid meshes first, nearest first, then see-through ones from
+/// the furthest, then particles, billboards and trails as camera-facing quads; what lies outside a
+/// camera's view is skipped. Positions, directions and the
 /// camera cross into OpenGL's frame through <see cref="RenderMath"/> (the X mirror); meshes are
 /// mirrored once, when <see cref="MeshCache"/> uploads them. A camera carrying a
 /// <see cref="MotionBlur"/> has the scene drawn off screen and blended with the frames before.
@@ -22,12 +23,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader _shader;
     private Raylib_cs.Material _material;
     private readonly int _locEmissive, _locLit, _locVertexColor, _locAmbient, _locLightCount, _locLightDirection,
-        _locLightColor, _locViewPosition, _locFogOn, _locFogColor, _locFogStart, _locFogEnd;
+        _locLightColor, _locViewPosition, _locFogColor, _locFogOffset, _locFogScale;
     private readonly Texture2D _spot;
+    private readonly Shader _spotShader;
 
     private readonly List<Camera> _cameras = new(4);
-    private MeshRenderer[] _transparent = new MeshRenderer[64];
-    private float[] _transparentKeys = new float[64];
+    private CameraPass[] _passes = new CameraPass[4];
+    // The meshes of one camera pass that its view holds, with their sort keys and order.
+    private VisibleMesh[] _visible = new VisibleMesh[256];
+    private float[] _visibleKeys = new float[256];
+    private int[] _visibleOrder = new int[256];
     private readonly Vector3[] _lightDirections = new Vector3[Shaders.MaxLights];
     private readonly Vector3[] _lightColors = new Vector3[Shaders.MaxLights];
 
@@ -39,7 +44,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // Uniform values last sent, so runs of similar materials cost no GL calls.
     private Vector3 _lastEmissive = new(float.NaN);
-    private Frustum _frustum;
 
     /// <summary>Meshes drawn and skipped as outside the camera in the last frame (for figures).</summary>
     public int drawnMeshes { get; private set; }
@@ -62,15 +66,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locLightDirection = Raylib.GetShaderLocation(_shader, "lightDirection");
         _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
         _locViewPosition = Raylib.GetShaderLocation(_shader, "viewPosition");
-        _locFogOn = Raylib.GetShaderLocation(_shader, "fogOn");
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _locFogStart = Raylib.GetShaderLocation(_shader, "fogStart");
-        _locFogEnd = Raylib.GetShaderLocation(_shader, "fogEnd");
+        _locFogOffset = Raylib.GetShaderLocation(_shader, "fogOffset");
+        _locFogScale = Raylib.GetShaderLocation(_shader, "fogScale");
 
         var spot = Raylib.GenImageGradientRadial(64, 64, 0f, new RColor((byte)255, (byte)255, (byte)255, (byte)255), new RColor((byte)255, (byte)255, (byte)255, (byte)0));
         _spot = Raylib.LoadTextureFromImage(spot);
         Raylib.UnloadImage(spot);
         Raylib.SetTextureFilter(_spot, TextureFilter.Bilinear);
+        _spotShader = Raylib.LoadShaderFromMemory(null, Shaders.SpotFragment);
     }
 
     public static RColor ToRaylib(Color c) => new(MeshCache.ToByte(c.r), MeshCache.ToByte(c.g), MeshCache.ToByte(c.b), MeshCache.ToByte(c.a));
@@ -81,7 +85,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var world = RenderWorld.current;
         if (world == null)
         {
-            Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+            GlClear.All(new RColor(0, 0, 0, 255));
             return;
         }
         world.SortCameras(_cameras);
@@ -160,79 +164,87 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         int n = _cameras.Count;
         drawnMeshes = culledMeshes = 0;
-        if (n == 0 || !_cameras[0].clearColor) Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+        if (_passes.Length < n) Array.Resize(ref _passes, n);
+        float aspect = height > 0 ? width / (float)height : 1f;
+        // Cameras after the first draw over it without clearing: then every camera's solid meshes
+        // can go first, nearest camera first, so the depth test turns away the hidden pixels of the
+        // ones behind (the sky behind the ground, the ground behind the jet) before they are shaded.
+        // Each later camera's depth slice lies in front of the earlier ones', so the picture is the
+        // same as drawing camera by camera. The see-through things follow in camera order.
+        bool solidFirst = SolidPassesFirst(_cameras);
         for (int k = 0; k < n; k++)
         {
             var camera = _cameras[k];
-            if (camera.clearColor) Raylib.ClearBackground(ToRaylib(camera.backgroundColor with { a = 1f }));
-            var projection = RenderMath.Perspective(camera.fieldOfView, height > 0 ? width / (float)height : 1f, camera.nearClipPlane, camera.farClipPlane);
-            // Later cameras draw into a nearer slice of the depth range: what they draw is in front of
-            // everything before them, as if they had cleared the depth.
-            if (n > 1) projection = RenderMath.DepthSlice(projection, 1f - 2f * (k + 1) / n, 1f - 2f * k / n);
+            var projection = RenderMath.Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
             var t = camera.transform;
             var view = RenderMath.View(t.position, t.rotation);
-            _frustum = RenderMath.FrustumOf(view * RenderMath.Perspective(camera.fieldOfView, height > 0 ? width / (float)height : 1f, camera.nearClipPlane, camera.farClipPlane));
-            DrawCamera(world, camera, view, projection);
+            ref var pass = ref _passes[k];
+            pass.camera = camera;
+            pass.view = view;
+            pass.frustum = RenderMath.FrustumOf(view * projection);
+            // Later cameras draw into a nearer slice of the depth range: what they draw is in front of
+            // everything before them, as if they had cleared the depth.
+            pass.projection = n > 1 ? RenderMath.DepthSlice(projection, 1f - 2f * (k + 1) / n, 1f - 2f * k / n) : projection;
+            pass.eye = RenderMath.Mirror(t.position);
         }
+        if (n == 0 || !_cameras[0].clearColor) GlClear.All(new RColor(0, 0, 0, 255));
+        if (solidFirst)
+        {
+            if (n > 0 && _cameras[0].clearColor) GlClear.All(ToRaylib(_cameras[0].backgroundColor with { a = 1f }));
+            for (int k = n - 1; k >= 0; k--) DrawSolid(world, ref _passes[k]);
+            for (int k = 0; k < n; k++) DrawSeeThrough(world, ref _passes[k]);
+        }
+        else
+        {
+            for (int k = 0; k < n; k++)
+            {
+                if (_cameras[k].clearColor) GlClear.All(ToRaylib(_cameras[k].backgroundColor with { a = 1f }));
+                DrawSolid(world, ref _passes[k]);
+                DrawSeeThrough(world, ref _passes[k]);
+            }
+        }
+        for (int k = 0; k < n; k++) _passes[k].camera = null;
     }
 
-    private void DrawCamera(RenderWorld world, Camera camera, Matrix4x4 view, Matrix4x4 projection)
+    /// <summary>
+    /// Whether the solid meshes of all the cameras (in drawing order) can be drawn before any
+    /// see-through ones: when no camera after the first clears the picture, nothing a later camera
+    /// draws depends on what an earlier one left in colour, only on the depth.
+    /// </summary>
+    internal static bool SolidPassesFirst(IReadOnlyList<Camera> cameras)
+    {
+        for (int k = 1; k < cameras.Count; k++)
+            if (cameras[k].clearColor) return false;
+        return true;
+    }
+
+    /// <summary>One camera's view of the frame: where it looks from and what it can see.</summary>
+    private struct CameraPass
+    {
+        public Camera? camera;
+        public Matrix4x4 view, projection;
+        public Frustum frustum;
+        /// <summary>The camera's position in the mirrored world.</summary>
+        public Vector3 eye;
+    }
+
+    private void BeginPass(RenderWorld world, ref CameraPass pass)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(RenderMath.ToRaylib(projection));
+        Rlgl.MultMatrixf(RenderMath.ToRaylib(pass.projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(RenderMath.ToRaylib(view));
+        Rlgl.MultMatrixf(RenderMath.ToRaylib(pass.view));
         Rlgl.EnableDepthTest();
+        SetFrameUniforms(world, pass.eye);
+    }
 
-        SetFrameUniforms(world, camera);
-        int mask = camera.cullingMask;
-        var eye = RenderMath.Mirror(camera.transform.position);
-
-        int transparent = 0;
-        var renderers = world.meshRenderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if ((mask & (1 << r.gameObject.layer)) == 0) continue;
-            var material = r.material;
-            if (material == null || material.color.a <= 0f) continue;
-            if (material.isTransparent)
-            {
-                if (transparent == _transparent.Length)
-                {
-                    Array.Resize(ref _transparent, transparent * 2);
-                    Array.Resize(ref _transparentKeys, transparent * 2);
-                }
-                _transparent[transparent] = r;
-                // Furthest first: sort by negative distance.
-                _transparentKeys[transparent] = -Vector3.DistanceSquared(eye, RenderMath.Mirror(r.transform.position));
-                transparent++;
-                continue;
-            }
-            DrawMesh(r, material);
-        }
-
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        if (transparent > 0)
-        {
-            Array.Sort(_transparentKeys, _transparent, 0, transparent);
-            for (int i = 0; i < transparent; i++) DrawMesh(_transparent[i], _transparent[i].material);
-            Array.Clear(_transparent, 0, transparent);
-        }
-        var right = new Vector3(view.M11, view.M21, view.M31);
-        var up = new Vector3(view.M12, view.M22, view.M32);
-        DrawParticles(world, mask, right, up);
-        DrawBillboards(world, mask, right, up);
-        DrawTrails(world, mask, eye);
+    private static void EndPass()
+    {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -240,7 +252,130 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void SetFrameUniforms(RenderWorld world, Camera camera)
+    /// <summary>The camera's solid meshes that its view holds, nearest first.</summary>
+    private void DrawSolid(RenderWorld world, ref CameraPass pass)
+    {
+        var camera = pass.camera!;
+        BeginPass(world, ref pass);
+        int mask = camera.cullingMask;
+        int count = 0;
+        var renderers = world.meshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if ((mask & (1 << r.gameObject.layer)) == 0) continue;
+            var material = r.material;
+            if (material == null || material.color.a <= 0f || material.isTransparent) continue;
+            if (!Visible(r, ref pass, out var item)) continue;
+            if (count == _visible.Length)
+            {
+                Array.Resize(ref _visible, count * 2);
+                Array.Resize(ref _visibleKeys, count * 2);
+                Array.Resize(ref _visibleOrder, count * 2);
+            }
+            _visible[count] = item;
+            _visibleKeys[count] = item.distanceSquared;
+            _visibleOrder[count] = count;
+            count++;
+        }
+        Array.Sort(_visibleKeys, _visibleOrder, 0, count);
+        for (int i = 0; i < count; i++)
+        {
+            ref var item = ref _visible[_visibleOrder[i]];
+            DrawMesh(in item, item.renderer!.material);
+            item.renderer = null;
+        }
+        EndPass();
+    }
+
+    /// <summary>The camera's see-through meshes, furthest first, then its particles, billboards and trails.</summary>
+    private void DrawSeeThrough(RenderWorld world, ref CameraPass pass)
+    {
+        var camera = pass.camera!;
+        BeginPass(world, ref pass);
+        int mask = camera.cullingMask;
+        int count = 0;
+        var renderers = world.meshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if ((mask & (1 << r.gameObject.layer)) == 0) continue;
+            var material = r.material;
+            if (material == null || material.color.a <= 0f || !material.isTransparent) continue;
+            if (!Visible(r, ref pass, out var item)) continue;
+            if (count == _visible.Length)
+            {
+                Array.Resize(ref _visible, count * 2);
+                Array.Resize(ref _visibleKeys, count * 2);
+                Array.Resize(ref _visibleOrder, count * 2);
+            }
+            _visible[count] = item;
+            // Furthest first: sort by negative distance.
+            _visibleKeys[count] = -item.distanceSquared;
+            _visibleOrder[count] = count;
+            count++;
+        }
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        if (count > 0)
+        {
+            Array.Sort(_visibleKeys, _visibleOrder, 0, count);
+            for (int i = 0; i < count; i++)
+            {
+                ref var item = ref _visible[_visibleOrder[i]];
+                DrawMesh(in item, item.renderer!.material);
+                item.renderer = null;
+            }
+        }
+        var view = pass.view;
+        var right = new Vector3(view.M11, view.M21, view.M31);
+        var up = new Vector3(view.M12, view.M22, view.M32);
+        DrawParticles(world, mask, right, up, in pass.frustum);
+        DrawBillboards(world, mask, right, up, in pass.frustum);
+        DrawTrails(world, mask, pass.eye);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        EndPass();
+    }
+
+    /// <summary>A mesh ready to draw: what it is, where it stands and how far from the eye.</summary>
+    private struct VisibleMesh
+    {
+        public MeshRenderer? renderer;
+        public Mesh mesh;
+        public Matrix4x4 model;
+        public float distanceSquared;
+    }
+
+    /// <summary>
+    /// Whether any of the renderer's mesh can be in the camera's view: the mesh's box, carried by
+    /// the object's matrix, against the view's six planes. A box fits the long, flat pieces of
+    /// ground and their scenery far closer than a sphere would.
+    /// </summary>
+    private bool Visible(MeshRenderer r, ref CameraPass pass, out VisibleMesh item)
+    {
+        item = default;
+        if (!_meshes.TryGet(r.meshId, out var uploaded)) return false;
+        var model = r.transform.localToWorldMatrix;
+        var e = uploaded.extents;
+        var centre = RenderMath.Mirror(Vector3.Transform(uploaded.centre, model));
+        var halfX = RenderMath.Mirror(new Vector3(model.M11, model.M12, model.M13) * e.X);
+        var halfY = RenderMath.Mirror(new Vector3(model.M21, model.M22, model.M23) * e.Y);
+        var halfZ = RenderMath.Mirror(new Vector3(model.M31, model.M32, model.M33) * e.Z);
+        if (!pass.frustum.IntersectsBox(centre, halfX, halfY, halfZ))
+        {
+            culledMeshes++;
+            return false;
+        }
+        item.renderer = r;
+        item.mesh = uploaded.mesh;
+        item.model = model;
+        item.distanceSquared = Vector3.DistanceSquared(pass.eye, centre);
+        return true;
+    }
+
+    private void SetFrameUniforms(RenderWorld world, Vector3 eye)
     {
         int count = 0;
         var lights = world.lights;
@@ -260,29 +395,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var ambient = RenderSettings.ambientLight;
         Raylib.SetShaderValue(_shader, _locAmbient, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locViewPosition, RenderMath.Mirror(camera.transform.position), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locFogOn, RenderSettings.fog ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locViewPosition, eye, ShaderUniformDataType.Vec3);
         var fog = RenderSettings.fogColor;
         Raylib.SetShaderValue(_shader, _locFogColor, new Vector3(fog.r, fog.g, fog.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locFogStart, RenderSettings.fogStartDistance, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_shader, _locFogEnd, RenderSettings.fogEndDistance, ShaderUniformDataType.Float);
+        var (offset, scale) = RenderMath.FogTerms(RenderSettings.fog, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
+        Raylib.SetShaderValue(_shader, _locFogOffset, offset, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_shader, _locFogScale, scale, ShaderUniformDataType.Float);
     }
 
-    private void DrawMesh(MeshRenderer r, Skylance.Platform.Material material)
+    private void DrawMesh(in VisibleMesh item, Skylance.Platform.Material material)
     {
-        if (!_meshes.TryGet(r.meshId, out var uploaded)) return;
-        var model = r.transform.localToWorldMatrix;
-        // Skip what the camera can't see: the mesh's sphere, carried by the object's matrix.
-        float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
-            MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
-        var centre = RenderMath.Mirror(Vector3.Transform(uploaded.centre, model));
-        if (!_frustum.Intersects(centre, uploaded.radius * scale))
-        {
-            culledMeshes++;
-            return;
-        }
         drawnMeshes++;
-        var mesh = uploaded.mesh;
         var e = material.emissive;
         var emissive = new Vector3(e.r, e.g, e.b);
         if (emissive != _lastEmissive)
@@ -303,10 +426,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(_shader, _locVertexColor, vc, ShaderUniformDataType.Float);
         }
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.color);
-        Raylib.DrawMesh(mesh, _material, RenderMath.ToRaylib(RenderMath.MirrorMatrix(model)));
+        Raylib.DrawMesh(item.mesh, _material, RenderMath.ToRaylib(RenderMath.MirrorMatrix(item.model)));
     }
 
-    private void DrawParticles(RenderWorld world, int mask, Vector3 right, Vector3 up)
+    private void DrawParticles(RenderWorld world, int mask, Vector3 right, Vector3 up, in Frustum frustum)
     {
         var emitters = world.emitters;
         for (int e = 0; e < emitters.Count; e++)
@@ -316,33 +439,54 @@ internal sealed unsafe class SceneRenderer : IDisposable
             bool local = emitter.simulationSpace == SimulationSpace.Local;
             var toWorld = emitter.transform.localToWorldMatrix;
             var particles = emitter.particles;
+            Raylib.BeginShaderMode(_spotShader);
             Rlgl.SetTexture(_spot.Id);
             for (int i = 0; i < particles.Length; i++)
             {
                 ref readonly var p = ref particles[i];
                 var at = local ? Vector3.Transform(p.position, toWorld) : p.position;
                 float size = emitter.GetSize(p);
-                Quad(RenderMath.Mirror(at), right * size * 0.5f, up * size * 0.5f, ToRaylib(emitter.GetColor(p)));
+                var centre = RenderMath.Mirror(at);
+                // A quad's corners are at most size · √2 / 2 from its centre.
+                if (!frustum.IntersectsSides(centre, size * 0.7072f)) continue;
+                Quad(centre, right * size * 0.5f, up * size * 0.5f, ToRaylib(emitter.GetColor(p)));
             }
             Rlgl.SetTexture(0);
+            Raylib.EndShaderMode();
         }
     }
 
-    private void DrawBillboards(RenderWorld world, int mask, Vector3 right, Vector3 up)
+    private void DrawBillboards(RenderWorld world, int mask, Vector3 right, Vector3 up, in Frustum frustum)
+    {
+        if (world.billboards.Count == 0) return;
+        // The soft spots (clouds, glows, the sun, stars) through the spot shader, then any with a picture.
+        Raylib.BeginShaderMode(_spotShader);
+        Rlgl.SetTexture(_spot.Id);
+        DrawBillboards(world, mask, right, up, in frustum, pictures: false);
+        Rlgl.SetTexture(0);
+        Raylib.EndShaderMode();
+        DrawBillboards(world, mask, right, up, in frustum, pictures: true);
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawBillboards(RenderWorld world, int mask, Vector3 right, Vector3 up, in Frustum frustum, bool pictures)
     {
         var billboards = world.billboards;
-        if (billboards.Count == 0) return;
         for (int i = 0; i < billboards.Count; i++)
         {
             var b = billboards[i];
             if ((mask & (1 << b.gameObject.layer)) == 0 || b.color.a <= 0f) continue;
-            // A sprite with a picture shows it; otherwise a soft round spot (glows, the sun).
-            Rlgl.SetTexture((_textures.Of(b.sprite) ?? _spot).Id);
+            var picture = _textures.Of(b.sprite);
+            if (picture.HasValue != pictures) continue;
             var scale = b.transform.lossyScale;
             var half = b.size * 0.5f;
-            Quad(RenderMath.Mirror(b.transform.position), right * half.X * scale.X, up * half.Y * scale.Y, ToRaylib(b.color));
+            var r = right * half.X * scale.X;
+            var u = up * half.Y * scale.Y;
+            var centre = RenderMath.Mirror(b.transform.position);
+            if (!frustum.IntersectsSides(centre, MathF.Sqrt(r.LengthSquared() + u.LengthSquared()))) continue;
+            if (picture.HasValue) Rlgl.SetTexture(picture.Value.Id);
+            Quad(centre, r, u, ToRaylib(b.color));
         }
-        Rlgl.SetTexture(0);
     }
 
     private static void Quad(Vector3 c, Vector3 r, Vector3 u, RColor color)
@@ -408,6 +552,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
         if (_blurTarget.Id != 0) Raylib.UnloadRenderTexture(_blurTarget);
         Raylib.UnloadTexture(_spot);
+        Raylib.UnloadShader(_spotShader);
         Raylib.UnloadShader(_shader);
     }
 }

@@ -38,6 +38,7 @@ public static class WindowHost
             int seed = options.seedGiven ? options.seed : Environment.TickCount;
             engine = new Engine(seed);
             storage = GameStorage.Open(DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable));
+            options.StoreSettings();
 
             // The window itself is never multisampled: anti-aliasing is an off-screen picture of the
             // scene (see MultisampleTarget), so the settings can switch it while the game runs.
@@ -78,6 +79,9 @@ public static class WindowHost
             bool interrupted = false;
             ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; interrupted = true; };
             Console.CancelKeyPress += onCancel;
+            // The start of the process, for the time it takes to reach the first frame of a quick-started game.
+            var processStart = Process.GetCurrentProcess().StartTime;
+            bool awaitingGameFrame = boot == null && options.mode != null;
             var clock = new FrameClock(Time.fixedStep);
             var stats = new FrameStats();
             var watch = Stopwatch.StartNew();
@@ -119,6 +123,13 @@ public static class WindowHost
                 if (Raylib.IsKeyDown(KeyboardKey.K) && EngineObject.FindObjectOfType<Skylance.Flight.TakeScreenshot>() == null) screenshots.WriteTimestamped();
                 if (done && options.screenshot != null) screenshots.Write(options.screenshot);
                 Raylib.EndDrawing();
+                if (awaitingGameFrame && IsGameFrame(options.map))
+                {
+                    awaitingGameFrame = false;
+                    stats.firstGameFrameSeconds = (DateTime.Now - processStart).TotalSeconds;
+                    Debug.Log(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                        $"First game frame at {stats.firstGameFrameSeconds:F2} s after the process started."));
+                }
                 if (done) break;
                 // A minimised window draws nothing anyone sees: give the processor back.
                 if (minimised) Thread.Sleep(10);
@@ -168,6 +179,10 @@ public static class WindowHost
             if (stdout != null) Debug.RemoveSink(stdout);
         }
     }
+
+    /// <summary>The frame just drawn showed the game on <paramref name="map"/>: its scene is up and the loading view gone.</summary>
+    private static bool IsGameFrame(string map)
+        => SceneManager.GetActiveScene().name == map && (Core.LoadingScreen.instance == null || !Core.LoadingScreen.instance.isShown);
 }
 
 /// <summary>

@@ -40,7 +40,20 @@ public class DesktopHostTests
         Assert.Equal(50, stats.Percentile(0.5));
         Assert.Equal(99, stats.Percentile(0.99));
         Assert.Equal(0.3, stats.meanStepMs, 6);
-        Assert.Contains("p99 99.000 ms", stats.Report());
+        Assert.Contains("p50 50.000 ms, p99 99.000 ms, worst 100.000 ms;", stats.Report());
+        Assert.DoesNotContain("first game frame", stats.Report());
+    }
+
+    [Fact]
+    public void The_report_names_the_worst_frame_wherever_it_came_and_when_the_game_first_showed()
+    {
+        var stats = new FrameStats();
+        foreach (var ms in new[] { 3.0, 41.5, 2.0, 5.0 }) stats.AddFrame(ms);
+        stats.firstGameFrameSeconds = 1.234;
+        var report = stats.Report();
+        Assert.Equal(41.5, stats.worstFrameMs);
+        Assert.Contains("worst 41.500 ms", report);
+        Assert.EndsWith("; first game frame at 1.23 s", report);
     }
 
     [Theory]
@@ -51,6 +64,8 @@ public class DesktopHostTests
     [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number")]
     [InlineData(new[] { "--screenshot", "--headless" }, "--screenshot needs a value")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--effects" }, "--effects needs on or off, got ''")]
+    [InlineData(new[] { "--effects", "maybe" }, "--effects needs on or off, got 'maybe'")]
     public void Bad_options_are_refused_with_the_reason(string[] args, string reason)
     {
         Assert.Null(GameOptions.Parse(args, out var error));
@@ -63,7 +78,14 @@ public class DesktopHostTests
         var o = GameOptions.Parse(new[] { "--frames", "120", "--seed", "-7", "--screenshot", "a.png", "--fps-report", "--log-stdout", "--data-dir", "d" }, out var error)!;
         Assert.Null(error);
         Assert.Equal((120, -7, true, "a.png", true, true, "d"), (o.frames!.Value, o.seed, o.seedGiven, o.screenshot, o.fpsReport, o.logStdout, o.dataDir));
+        Assert.Null(o.effects);
     }
+
+    [Theory]
+    [InlineData("on", true)]
+    [InlineData("off", false)]
+    public void The_effects_option_is_read_as_a_switch(string value, bool on)
+        => Assert.Equal(on, GameOptions.Parse(new[] { "--effects", value, "--frames", "3" }, out _)!.effects);
 
     [Theory]
     [InlineData("--bogus")]

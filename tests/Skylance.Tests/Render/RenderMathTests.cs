@@ -104,6 +104,25 @@ public class RenderMathTests
         Assert.Equal(seen, RenderMath.FrustumOf(vp).Intersects(RenderMath.Mirror(new Vector3(x, y, z)), radius));
     }
 
+    [Theory]
+    // game-space centre, half edges across (x) and along (z), seen; every box is 1 high
+    [InlineData(0f, 0f, 10f, 1f, 0f, 0f, 0f, 0f, 1f, true)]
+    [InlineData(0f, 0f, -10f, 1f, 0f, 0f, 0f, 0f, 1f, false)]       // behind
+    [InlineData(30f, 0f, 10f, 15f, 0f, 0f, 0f, 0f, 2f, false)]      // a long box beside the view, whose sphere reaches into it
+    [InlineData(30f, 0f, 20f, 0f, 0f, 15f, 2f, 0f, 0f, true)]       // the same box turned along the view: its far end is seen
+    [InlineData(20f, 0f, 20f, 10.6f, 0f, 10.6f, -1f, 0f, 1f, true)] // turned 45 degrees, a corner reaching in
+    [InlineData(0f, 0f, 0f, 1000f, 0f, 0f, 0f, 0f, 1000f, true)]    // the camera inside the box
+    public void The_frustum_keeps_boxes_the_camera_can_see_at_any_angle(float x, float y, float z, float ax, float ay, float az, float bx, float by, float bz, bool seen)
+    {
+        var vp = RenderMath.View(Vector3.Zero, Quaternion.Identity) * RenderMath.Perspective(60f, W / H, 0.3f, 1000f);
+        var frustum = RenderMath.FrustumOf(vp);
+        Vector3 across = new(ax, ay, az), along = new(bx, by, bz), up = new(0f, 0.5f, 0f);
+        var centre = RenderMath.Mirror(new Vector3(x, y, z));
+        Assert.Equal(seen, frustum.IntersectsBox(centre, RenderMath.Mirror(across), RenderMath.Mirror(up), RenderMath.Mirror(along)));
+        // Never stricter than the sphere around the box: what the sphere rules out the box does too.
+        if (!frustum.Intersects(centre, (across + along + up).Length())) Assert.False(seen);
+    }
+
     [Fact]
     public void Every_key_the_game_reads_has_one_raylib_key()
     {

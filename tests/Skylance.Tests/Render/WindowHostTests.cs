@@ -1,4 +1,5 @@
 using Skylance.Desktop;
+using Skylance.Core;
 using Skylance.Platform;
 
 namespace Skylance.Tests.Render;
@@ -33,5 +34,32 @@ public class WindowHostTests
         Assert.Same(previousStore, PlayerPrefs.Store);
         using var reopened = new SqlitePreferenceStore(temp.Path);
         reopened.SetInt("after", 1);
+    }
+
+    [Fact]
+    public void The_effects_option_is_stored_before_start_up_and_the_settings_manager_starts_with_it()
+    {
+        using var temp = new TempFolder();
+        using (var store = new SqlitePreferenceStore(temp.Path)) store.SetInt(SettingsManager.ENABLE_EFFECTS, 0);
+        var previousAntiAliasing = QualitySettings.antiAliasing;
+        try
+        {
+            // The manager's state is gone with the engine at the end of the run; the anti-aliasing it set is not.
+            Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "30", "--effects", "on", "--data-dir", temp.Path }));
+            Assert.Equal(SettingsManager.EffectsAntiAliasing, QualitySettings.antiAliasing);
+            using (var store = new SqlitePreferenceStore(temp.Path)) Assert.Equal(1, store.GetInt(SettingsManager.ENABLE_EFFECTS, -1));
+
+            Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "30", "--effects", "off", "--data-dir", temp.Path }));
+            Assert.Equal(0, QualitySettings.antiAliasing);
+            using (var store = new SqlitePreferenceStore(temp.Path)) Assert.Equal(0, store.GetInt(SettingsManager.ENABLE_EFFECTS, -1));
+
+            // Without the option the stored choice stands.
+            Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "30", "--data-dir", temp.Path }));
+            using (var store = new SqlitePreferenceStore(temp.Path)) Assert.Equal(0, store.GetInt(SettingsManager.ENABLE_EFFECTS, -1));
+        }
+        finally
+        {
+            QualitySettings.antiAliasing = previousAntiAliasing;
+        }
     }
 }

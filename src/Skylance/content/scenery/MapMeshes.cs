@@ -5,7 +5,7 @@ namespace Skylance.Content.Scenery;
 /// <summary>
 /// The meshes of the maps by id: "terrain/&lt;scene&gt;/&lt;piece&gt;", "props/…", "lights/…" and
 /// "sky/&lt;scene&gt;". The props of a map are worked out once, when the map is first built (to
-/// know which pieces have any); the ground is made when a piece is first drawn.
+/// know which pieces have any), and the ground with them, all pieces at once on the spare cores.
 /// </summary>
 internal static class MapMeshes
 {
@@ -27,15 +27,16 @@ internal static class MapMeshes
         {
             if (Furnished.TryGetValue(style.scene, out var known)) return known;
         }
+        // Each piece's props depend on nothing but the style and the piece: built side by side.
         var props = new PieceProps[Terrain.PieceCount];
-        for (int row = 0; row < Terrain.Rows; row++)
-            for (int column = 0; column < Terrain.Columns; column++)
-            {
-                var c = Terrain.Props(style, column, row);
-                props[Terrain.Index(column, row)] = new PieceProps(
-                    c.solid.triangleCount > 0 ? c.solid.ToMesh() : null,
-                    c.glowing.triangleCount > 0 ? c.glowing.ToMesh() : null);
-            }
+        Parallel.For(0, Terrain.PieceCount, i =>
+        {
+            int column = i % Terrain.Columns, row = i / Terrain.Columns;
+            var c = Terrain.Props(style, column, row);
+            props[Terrain.Index(column, row)] = new PieceProps(
+                c.solid.triangleCount > 0 ? c.solid.ToMesh() : null,
+                c.glowing.triangleCount > 0 ? c.glowing.ToMesh() : null);
+        });
         lock (Gate)
         {
             if (Furnished.TryGetValue(style.scene, out var raced)) return raced;
@@ -51,6 +52,9 @@ internal static class MapMeshes
                 if (props[i].glowing is { } glowing) Meshes.Register(LightsId(style.scene, i), () => glowing);
             }
         Meshes.Register(SkyId(style.scene), () => Sky.Dome(style));
+        // Every piece of ground is drawn in the map's first frame: build them now, side by side,
+        // rather than one after another inside that frame.
+        Parallel.For(0, Terrain.PieceCount, i => Meshes.Get(TerrainId(style.scene, i)));
         return props;
     }
 }
