@@ -14,7 +14,7 @@ shot() { # name, then the game's options
   echo "$out/$name.png"
 }
 maps=(DesertGameScene ForestGameScene NightGameScene OceanGameScene WinterGameScene)
-jets=(MIG_21 F_4 MIG_29 F_16 MIG_31BM F_22 SU_35 SU_47 SU_57)
+jets=(MIG_21 F_4 MIG_29 F_16 MIG_31BM F_22 SU_35 SU_47 T_50_PAKFA)
 for m in "${maps[@]}"; do shot "map-$m" --mode FreeFlight --map "$m" --autopilot --frames 900 --seed 5; done
 for i in "${!jets[@]}"; do
   shot "jet-${jets[$i]}" --flight-test "${maps[$((i % 5))]}" "${jets[$i]}" --flight-view side --frames 240
@@ -25,4 +25,4 @@ for m in DesertGameScene NightGameScene WinterGameScene; do
 done
 shot hud-pursuit --mode Pursuit --map ForestGameScene --autopilot --frames 1500 --seed 7
 shot hud-freeflight --mode FreeFlight --map OceanGameScene --autopilot --frames 600 --seed 3
-shot countdown --mode Survival --map DesertGameScene --autopilot --frames 40 --seed 11
+shot countdown --mode Survival --map DesertGameScene --autopilot --frames 175 --seed 11
