@@ -25,4 +25,4 @@ for m in DesertGameScene NightGameScene WinterGameScene; do
 done
 shot hud-pursuit --mode Pursuit --map ForestGameScene --autopilot --frames 1500 --seed 7
 shot hud-freeflight --mode FreeFlight --map OceanGameScene --autopilot --frames 600 --seed 3
-shot countdown --mode Survival --map DesertGameScene --autopilot --frames 175 --seed 11
+shot countdown --mode Survival --map DesertGameScene --autopilot --frames 130 --seed 11
