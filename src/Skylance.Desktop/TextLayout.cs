@@ -23,6 +23,9 @@ internal sealed class TextLayout
 {
     public readonly List<LaidGlyph> glyphs = new();
 
+    /// <summary>Goes up each time the glyphs are laid out again, so pictures made of them know they are old.</summary>
+    public int version;
+
     private int _revision = -1;
     private bool _rich;
     private FontStyle _style;

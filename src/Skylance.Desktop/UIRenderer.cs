@@ -18,7 +18,7 @@ namespace Skylance.Desktop;
 /// UI space is screen pixels from the bottom left with Y up, raylib's from the top left with Y
 /// down: <see cref="ToScreen"/> is the one place that turns one into the other.
 /// </summary>
-internal sealed unsafe class UIRenderer
+internal sealed unsafe partial class UIRenderer
 {
     private readonly FontLibrary _fonts;
     private readonly TextLayouter _layouter;
@@ -46,12 +46,14 @@ internal sealed unsafe class UIRenderer
         var ui = Engine.Current?.FindModule<UISystem>();
         if (ui == null) return;
         _height = height;
+        _now = now;
         var canvases = ui.canvases;
         // First every label is laid out, which tells the atlases which characters this frame
         // needs; then the atlases that gained characters are rebuilt; then everything is drawn.
         for (int i = 0; i < canvases.Count; i++)
             if (canvases[i].isActiveAndEnabled) Walk(canvases[i].transform, draw: false);
         _fonts.Flush(now);
+        RenderPictures(now);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -60,7 +62,9 @@ internal sealed unsafe class UIRenderer
             if (canvases[i].isActiveAndEnabled) Walk(canvases[i].transform, draw: true);
         while (_clipDepth > 0) PopClip();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
+        SweepPictures(now);
     }
 
     private void Walk(Transform t, bool draw)
@@ -80,7 +84,7 @@ internal sealed unsafe class UIRenderer
                     break;
                 case Text text when text.enabled:
                     if (draw) DrawText(text);
-                    else LayoutOf(text);
+                    else NoteLabel(text, LayoutOf(text));
                     break;
                 case RectMask mask when mask.enabled:
                     clips = true;
@@ -305,6 +309,7 @@ internal sealed unsafe class UIRenderer
         {
             _layouter.Build(layout, text, rect);
             layout.Remember(text, rect.size, _fonts.generation);
+            layout.version++;
         }
         return layout;
     }
@@ -338,15 +343,25 @@ internal sealed unsafe class UIRenderer
         var layout = LayoutOf(text);
         if (layout.glyphs.Count == 0) return;
         float groupAlpha = CanvasGroup.GetEffectiveAlpha(text.transform);
-        var baseColor = text.color * text.tint;
         if (groupAlpha <= 0.002f) return;
         var m = rt.localToWorldMatrix;
-        float sx = new Vector2(m.M11, m.M12).Length();
+        if (DrawPicture(text, layout, m, groupAlpha)) return;
+        var baseColor = text.color * text.tint;
+        DrawLayers(text, layout, m, baseColor.a * groupAlpha, groupAlpha);
+    }
 
+    /// <summary>
+    /// The label's shadow, outline and glyphs through <paramref name="m"/>: shadow and outline at
+    /// their colours' alpha times <paramref name="edgeAlpha"/>, each glyph at its own colour's alpha
+    /// times <paramref name="glyphAlpha"/>.
+    /// </summary>
+    private void DrawLayers(Text text, TextLayout layout, Matrix4x4 m, float edgeAlpha, float glyphAlpha)
+    {
+        float sx = new Vector2(m.M11, m.M12).Length();
         if (text.hasShadow)
         {
             var sc = text.shadowColor;
-            var shadow = SceneRenderer.ToRaylib(sc with { a = sc.a * baseColor.a * groupAlpha });
+            var shadow = SceneRenderer.ToRaylib(sc with { a = sc.a * edgeAlpha });
             // UI Y runs up, the screen's down; the shadow turns with the label.
             var d = text.shadowDistance;
             var fall = new Vector2(d.X * m.M11 + d.Y * m.M21, -(d.X * m.M12 + d.Y * m.M22));
@@ -363,7 +378,7 @@ internal sealed unsafe class UIRenderer
         if (text.hasOutline)
         {
             var oc = text.outlineColor;
-            var outline = SceneRenderer.ToRaylib(oc with { a = oc.a * baseColor.a * groupAlpha });
+            var outline = SceneRenderer.ToRaylib(oc with { a = oc.a * edgeAlpha });
             float w = text.outlineWidth * sx;
             var round = w > ThickOutline ? ThickOutlineDirections : OutlineDirections;
             for (int k = 0; k < round.Length; k++)
@@ -380,7 +395,7 @@ internal sealed unsafe class UIRenderer
             var g = layout.glyphs[i];
             var own = text.RunStyle(g.run).color ?? text.color;
             var c = own * text.tint;
-            var rc = SceneRenderer.ToRaylib(c with { a = c.a * groupAlpha });
+            var rc = SceneRenderer.ToRaylib(c with { a = MathF.Min(1f, c.a * glyphAlpha) });
             DrawGlyph(g, m, Vector2.Zero, rc);
         }
         Rlgl.SetTexture(0);

@@ -170,6 +170,7 @@ public static class WindowHost
                 if (engine != null && Engine.Current == engine) Audio.backend = SilentAudioBackend.instance;
                 audio.Dispose();
             }
+            ui?.Dispose();
             fonts?.Dispose();
             scene?.Dispose();
             textures?.Dispose();

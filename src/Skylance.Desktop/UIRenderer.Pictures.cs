@@ -1,0 +1,333 @@
+using System.Numerics;
+using Raylib_cs;
+using Skylance.Platform;
+using Color = Skylance.Platform.Color;
+
+namespace Skylance.Desktop;
+
+/// <summary>
+/// Labels with an outline or a shadow are drawn from a picture of themselves: shadow, outline and
+/// glyphs go once into a render texture when the label changes, and each frame the picture is one
+/// quad through the label's matrix. The picture holds premultiplied colour (its layers stacked
+/// exactly as they would stack on the screen), so it lands on the 3D picture with the same edges.
+/// All pictures are made before the UI is drawn, so the frame buffer never switches mid-walk.
+/// </summary>
+internal sealed unsafe partial class UIRenderer
+{
+    /// <summary>One label's picture and what it was made of.</summary>
+    private sealed class LabelPicture
+    {
+        public RenderTexture2D target;
+        public bool hasTarget;
+        /// <summary>The part of the texture the label covers, in pixels from its top left.</summary>
+        public int width, height;
+        public bool valid;
+
+        // What the picture shows.
+        public int layoutVersion = -1;
+        public Color color, tint, outlineColor, shadowColor;
+        public float outlineWidth, runAlpha;
+        public Vector2 shadowDistance;
+
+        /// <summary>The matrix it was made through, and the label's matrix the frame before.</summary>
+        public Matrix4x4 madeWith, lastMatrix;
+        public bool madeUpright;
+
+        /// <summary>Picture pixel from local: x = sx·lx + ex, y = ey − sy·ly (Y down).</summary>
+        public float sx, sy, ex, ey;
+
+        public double lastUsed;
+        public bool pending;
+    }
+
+    /// <summary>A picture not drawn for this long is given back.</summary>
+    private const double PictureKeep = 2.0;
+
+    /// <summary>Growing past this many times the scale it was made at makes the picture again.</summary>
+    private const float PictureGrowth = 1.25f;
+
+    /// <summary>Empty pixels round the label's ink, so the smoothing at the picture's edge is clear.</summary>
+    private const int PicturePad = 2;
+
+    /// <summary>Larger labels than this (either side) are drawn straight.</summary>
+    private const int PictureMax = 2048;
+
+    private readonly Dictionary<Text, LabelPicture> _pictures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<LabelPicture> _pictureList = new(32);
+    private readonly List<Text> _pictureLabels = new(32);
+    private readonly List<Text> _pendingLabels = new(16);
+    private double _now;
+
+    private static bool WantsPicture(Text text) => text.hasOutline || text.hasShadow;
+
+    /// <summary>From the layout walk: a label whose picture must be made (again) this frame is put aside.</summary>
+    private void NoteLabel(Text text, TextLayout layout)
+    {
+        if (!WantsPicture(text) || layout.glyphs.Count == 0 || text.rectTransform is not { } rt) return;
+        if (CanvasGroup.GetEffectiveAlpha(text.transform) <= 0.002f) return;
+        var baseColor = text.color * text.tint;
+        if (baseColor.a <= 0.002f) return;
+        if (!_pictures.TryGetValue(text, out var picture))
+        {
+            picture = new LabelPicture();
+            _pictures.Add(text, picture);
+            _pictureList.Add(picture);
+            _pictureLabels.Add(text);
+        }
+        var m = rt.localToWorldMatrix;
+        if (!picture.pending && NeedsRemake(picture, text, layout, m))
+        {
+            picture.pending = true;
+            _pendingLabels.Add(text);
+        }
+        picture.lastMatrix = m;
+    }
+
+    private static float RunAlpha(Text text)
+    {
+        // Runs with their own colour keep their own alpha, which the picture holds against the label's.
+        for (int r = 0; r < text.runCount; r++)
+            if (text.RunStyle(r).color != null) return (text.color * text.tint).a;
+        return -1f;
+    }
+
+    private static bool NeedsRemake(LabelPicture p, Text text, TextLayout layout, Matrix4x4 m)
+    {
+        if (!p.valid || p.layoutVersion != layout.version) return true;
+        if (!SameRgb(p.color, text.color) || !SameRgb(p.tint, text.tint) || p.runAlpha != RunAlpha(text)) return true;
+        if (p.outlineColor != text.outlineColor || p.outlineWidth != text.outlineWidth
+            || p.shadowColor != text.shadowColor || p.shadowDistance != text.shadowDistance) return true;
+        if (m == p.madeWith) return false;
+        float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
+        // Much bigger than made: blurry, so again at once.
+        if (sx > p.sx * PictureGrowth || sy > p.sy * PictureGrowth) return true;
+        // Any other difference is drawn from the picture while the label moves, and made again
+        // once it holds still, unless it is only a whole-pixel shift of an upright label.
+        if (m != p.lastMatrix) return false;
+        return !(p.madeUpright && IsUpright(m) && m.M11 == p.madeWith.M11 && m.M22 == p.madeWith.M22
+                 && WholePixels(m.M41 - p.madeWith.M41) && WholePixels(m.M42 - p.madeWith.M42));
+    }
+
+    private static bool SameRgb(Color a, Color b) => a.r == b.r && a.g == b.g && a.b == b.b;
+
+    private static bool WholePixels(float d) => MathF.Abs(d - MathF.Round(d)) < 1e-3f;
+
+    /// <summary>Makes the pictures put aside by the layout walk; the atlases are current by now.</summary>
+    private void RenderPictures(double now)
+    {
+        if (_pendingLabels.Count == 0) return;
+        float screenHeight = _height;
+        bool begun = false;
+        for (int i = 0; i < _pendingLabels.Count; i++)
+        {
+            var text = _pendingLabels[i];
+            var picture = _pictures[text];
+            picture.pending = false;
+            picture.valid = false;
+            if (text.rectTransform is not { } rt) continue;
+            var layout = LayoutOf(text);
+            if (layout.glyphs.Count == 0) continue;
+            var m = rt.localToWorldMatrix;
+            if (!Frame(picture, text, layout, m, screenHeight)) continue;
+            if (!EnsureTarget(picture)) continue;
+            if (!begun)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableBackfaceCulling();
+                begun = true;
+            }
+            Raylib.BeginTextureMode(picture.target);
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            Rlgl.DisableBackfaceCulling();
+            // Colour blends as on the screen; alpha adds up as coverage: premultiplied layers.
+            Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+            _height = picture.target.Texture.Height;
+            var into = Matrix4x4.CreateScale(picture.sx, picture.sy, 1f);
+            into.M41 = picture.ex;
+            into.M42 = _height - picture.ey;
+            var baseColor = text.color * text.tint;
+            DrawLayers(text, layout, into, 1f, 1f / baseColor.a);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Raylib.EndTextureMode();
+            _height = screenHeight;
+            Remember(picture, text, layout, m);
+            picture.lastUsed = now;
+        }
+        _pendingLabels.Clear();
+        if (begun) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Where the label goes in its picture: an upright label keeps its place on the pixel grid (so
+    /// the picture lands texel on pixel), any other is made upright at its scale.
+    /// </summary>
+    private bool Frame(LabelPicture p, Text text, TextLayout layout, Matrix4x4 m, float screenHeight)
+    {
+        bool upright = IsUpright(m);
+        float sx = upright ? m.M11 : new Vector2(m.M11, m.M12).Length();
+        float sy = upright ? m.M22 : new Vector2(m.M21, m.M22).Length();
+        if (sx < 1e-4f || sy < 1e-4f) return false;
+        GlyphBounds(layout, out float left, out float right, out float bottom, out float top);
+        // The ink's reach beyond the glyphs: the outline all round, the shadow (with its outline) on its side.
+        float w = text.hasOutline ? text.outlineWidth * sx : 0f;
+        float fx = 0f, fy = 0f, sw = 0f;
+        if (text.hasShadow)
+        {
+            fx = text.shadowDistance.X * sx;
+            fy = -text.shadowDistance.Y * sy;
+            sw = w;
+        }
+        float reachLeft = MathF.Max(w, sw - fx), reachRight = MathF.Max(w, fx + sw);
+        float reachUp = MathF.Max(w, sw - fy), reachDown = MathF.Max(w, fy + sw);
+        // Faux bold's second pass reaches a little further right.
+        reachRight += MathF.Max(1f, MaxGlyphSize(layout) * 0.04f * sx);
+        // Picture corner in screen pixels (Y down) of the label made through m, or through a plain scale.
+        float x0 = upright ? sx * left + m.M41 : sx * left;
+        float y0 = upright ? screenHeight - (sy * top + m.M42) : -sy * top;
+        float ox = MathF.Floor(x0 - reachLeft) - PicturePad, oy = MathF.Floor(y0 - reachUp) - PicturePad;
+        float x1 = x0 + sx * (right - left) + reachRight, y1 = y0 + sy * (top - bottom) + reachDown;
+        int width = (int)MathF.Ceiling(x1 - ox) + PicturePad, height = (int)MathF.Ceiling(y1 - oy) + PicturePad;
+        if (width <= 0 || height <= 0 || width > PictureMax || height > PictureMax) return false;
+        p.width = width;
+        p.height = height;
+        p.sx = sx;
+        p.sy = sy;
+        p.ex = (upright ? m.M41 : 0f) - ox;
+        p.ey = (upright ? screenHeight - m.M42 : 0f) - oy;
+        p.madeUpright = upright;
+        return true;
+    }
+
+    private static float MaxGlyphSize(TextLayout layout)
+    {
+        float size = 0f;
+        for (int i = 0; i < layout.glyphs.Count; i++) size = MathF.Max(size, layout.glyphs[i].size);
+        return size;
+    }
+
+    private static void Remember(LabelPicture p, Text text, TextLayout layout, Matrix4x4 m)
+    {
+        p.valid = true;
+        p.layoutVersion = layout.version;
+        p.color = text.color;
+        p.tint = text.tint;
+        p.runAlpha = RunAlpha(text);
+        p.outlineColor = text.outlineColor;
+        p.outlineWidth = text.outlineWidth;
+        p.shadowColor = text.shadowColor;
+        p.shadowDistance = text.shadowDistance;
+        p.madeWith = m;
+        p.lastMatrix = m;
+    }
+
+    /// <summary>A texture at least the picture's size, kept when it fits (sides in powers of two).</summary>
+    private static bool EnsureTarget(LabelPicture p)
+    {
+        if (p.hasTarget && p.target.Texture.Width >= p.width && p.target.Texture.Height >= p.height) return true;
+        if (p.hasTarget) Raylib.UnloadRenderTexture(p.target);
+        p.hasTarget = false;
+        var target = Raylib.LoadRenderTexture(PowerOfTwo(p.width), PowerOfTwo(p.height));
+        if (target.Id == 0 || target.Texture.Id == 0)
+        {
+            Skylance.Platform.Debug.LogWarning($"UI: no render texture of {p.width}x{p.height} for a label's picture; drawing it straight.");
+            return false;
+        }
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        p.target = target;
+        p.hasTarget = true;
+        return true;
+    }
+
+    private static int PowerOfTwo(int n)
+    {
+        int p = 64;
+        while (p < n) p *= 2;
+        return p;
+    }
+
+    /// <summary>The label's picture as one quad through its matrix, if it has a current one.</summary>
+    private bool DrawPicture(Text text, TextLayout layout, Matrix4x4 m, float groupAlpha)
+    {
+        if (!WantsPicture(text) || !_pictures.TryGetValue(text, out var p) || !p.valid || !p.hasTarget) return false;
+        if (p.layoutVersion != layout.version) return false;
+        float a = (text.color * text.tint).a * groupAlpha;
+        if (a <= 0.002f) return true;
+        var pa = (byte)Math.Clamp((int)MathF.Round(a * 255f), 0, 255);
+        p.lastUsed = _now;
+        // Picture pixels back to local units, then through the label's matrix as it is now.
+        float lx0 = -p.ex / p.sx, lx1 = (p.width - p.ex) / p.sx;
+        float ly0 = p.ey / p.sy, ly1 = (p.ey - p.height) / p.sy;
+        var tex = p.target.Texture;
+        // Render textures are upside down: the picture's top row is at V = 1.
+        float u1 = p.width / (float)tex.Width, v1 = 1f - p.height / (float)tex.Height;
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(pa, pa, pa, pa);
+        TexVertex(new Vector3(lx0, ly0, 0f), 0f, 1f, m);
+        TexVertex(new Vector3(lx0, ly1, 0f), 0f, v1, m);
+        TexVertex(new Vector3(lx1, ly1, 0f), u1, v1, m);
+        TexVertex(new Vector3(lx1, ly0, 0f), u1, 1f, m);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        return true;
+    }
+
+    /// <summary>Gives back the pictures of labels not drawn for a while.</summary>
+    private void SweepPictures(double now)
+    {
+        for (int i = _pictureList.Count - 1; i >= 0; i--)
+        {
+            var p = _pictureList[i];
+            if (p.pending || now - p.lastUsed <= PictureKeep) continue;
+            if (p.hasTarget) Raylib.UnloadRenderTexture(p.target);
+            _pictures.Remove(_pictureLabels[i]);
+            int last = _pictureList.Count - 1;
+            _pictureList[i] = _pictureList[last];
+            _pictureLabels[i] = _pictureLabels[last];
+            _pictureList.RemoveAt(last);
+            _pictureLabels.RemoveAt(last);
+        }
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < _pictureList.Count; i++)
+            if (_pictureList[i].hasTarget) Raylib.UnloadRenderTexture(_pictureList[i].target);
+        _pictureList.Clear();
+        _pictureLabels.Clear();
+        _pictures.Clear();
+    }
+
+    /// <summary>The label's glyph quads' extent in local units (italic lean included).</summary>
+    private void GlyphBounds(TextLayout layout, out float left, out float right, out float bottom, out float top)
+    {
+        left = bottom = float.MaxValue;
+        right = top = float.MinValue;
+        for (int i = 0; i < layout.glyphs.Count; i++)
+        {
+            var g = layout.glyphs[i];
+            var face = _fonts[g.face];
+            if (!face.loaded) continue;
+            ref var font = ref face.font;
+            if ((uint)g.glyph >= (uint)font.GlyphCount) continue;
+            float scale = g.size / FontAtlas.BaseSize;
+            var rec = font.Recs[g.glyph];
+            var info = font.Glyphs[g.glyph];
+            int pad = font.GlyphPadding;
+            float x0 = g.x + (info.OffsetX - pad) * scale, x1 = x0 + (rec.Width + 2 * pad) * scale;
+            float t = g.top - (info.OffsetY - pad) * scale, b = t - (rec.Height + 2 * pad) * scale;
+            float baseline = g.top - g.size * 0.8f;
+            float leanTop = g.italic ? (t - baseline) * ItalicLean : 0f, leanBottom = g.italic ? (b - baseline) * ItalicLean : 0f;
+            left = MathF.Min(left, x0 + MathF.Min(leanTop, leanBottom));
+            right = MathF.Max(right, x1 + MathF.Max(leanTop, leanBottom));
+            bottom = MathF.Min(bottom, b);
+            top = MathF.Max(top, t);
+        }
+        if (left > right) left = right = bottom = top = 0f;
+    }
+}
