@@ -87,6 +87,24 @@ public static class RenderMath
     }
 
     /// <summary>The six planes of a view-projection's visible volume, for skipping what lies outside it.</summary>
+    /// <summary>A particle at least this many of its sizes from the eye is drawn whole.</summary>
+    public const float NearFadeFull = 2f;
+
+    /// <summary>A particle this many of its sizes from the eye or closer is not drawn at all.</summary>
+    public const float NearFadeGone = 1f;
+
+    /// <summary>
+    /// How much of a particle shows by its distance from the eye: puffs that come so close they
+    /// would cover half the picture fade out (a trail of smoke past the chase camera would
+    /// otherwise blank the view and cost a whole screen of blending per puff).
+    /// </summary>
+    public static float NearFade(float distance, float size)
+    {
+        if (size <= 0f) return 0f;
+        float t = (distance / size - NearFadeGone) / (NearFadeFull - NearFadeGone);
+        return t <= 0f ? 0f : t >= 1f ? 1f : t;
+    }
+
     public static Frustum FrustumOf(Matrix4x4 viewProjection) => new(viewProjection);
 
     /// <summary>A row-vector matrix in the layout raylib reads (its column-vector form).</summary>

@@ -330,7 +330,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var view = pass.view;
         var right = new Vector3(view.M11, view.M21, view.M31);
         var up = new Vector3(view.M12, view.M22, view.M32);
-        DrawParticles(world, mask, right, up, in pass.frustum);
+        DrawParticles(world, mask, right, up, pass.eye, in pass.frustum);
         DrawBillboards(world, mask, right, up, in pass.frustum);
         DrawTrails(world, mask, pass.eye);
         Rlgl.DrawRenderBatchActive();
@@ -429,7 +429,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawMesh(item.mesh, _material, RenderMath.ToRaylib(RenderMath.MirrorMatrix(item.model)));
     }
 
-    private void DrawParticles(RenderWorld world, int mask, Vector3 right, Vector3 up, in Frustum frustum)
+    private void DrawParticles(RenderWorld world, int mask, Vector3 right, Vector3 up, Vector3 eye, in Frustum frustum)
     {
         var emitters = world.emitters;
         for (int e = 0; e < emitters.Count; e++)
@@ -449,7 +449,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var centre = RenderMath.Mirror(at);
                 // A quad's corners are at most size · √2 / 2 from its centre.
                 if (!frustum.IntersectsSides(centre, size * 0.7072f)) continue;
-                Quad(centre, right * size * 0.5f, up * size * 0.5f, ToRaylib(emitter.GetColor(p)));
+                float near = RenderMath.NearFade(Vector3.Distance(eye, centre), size);
+                if (near <= 0.004f) continue;
+                var color = emitter.GetColor(p);
+                if (near < 1f) color = color with { a = color.a * near };
+                Quad(centre, right * size * 0.5f, up * size * 0.5f, ToRaylib(color));
             }
             Rlgl.SetTexture(0);
             Raylib.EndShaderMode();

@@ -141,4 +141,17 @@ public class RenderMathTests
     [InlineData(5f, 720f, 720, 5f, 0f)]
     public void Window_points_turn_into_game_points_with_the_origin_at_the_bottom_left(float x, float y, int height, float gx, float gy)
         => Assert.Equal(new Vector2(gx, gy), RaylibInput.ToGame(new Vector2(x, y), height));
+
+    [Theory]
+    // distance, size, expected share of the particle drawn
+    [InlineData(50f, 4f, 1f)]      // far off: whole
+    [InlineData(8f, 4f, 1f)]       // two sizes away: still whole
+    [InlineData(6f, 4f, 0.5f)]     // half way into the fade
+    [InlineData(4f, 4f, 0f)]       // one size away: gone
+    [InlineData(0.5f, 4f, 0f)]     // at the eye: gone, never negative
+    [InlineData(3f, 0f, 0f)]       // a particle of no size draws nothing
+    public void Particles_fade_out_as_they_come_so_close_they_would_cover_the_picture(float distance, float size, float expected)
+    {
+        Assert.Equal(expected, RenderMath.NearFade(distance, size), 3);
+    }
 }
