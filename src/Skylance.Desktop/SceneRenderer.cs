@@ -255,29 +255,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The camera's solid meshes that its view holds, nearest first.</summary>
     private void DrawSolid(RenderWorld world, ref CameraPass pass)
     {
-        var camera = pass.camera!;
         BeginPass(world, ref pass);
-        int mask = camera.cullingMask;
-        int count = 0;
-        var renderers = world.meshRenderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if ((mask & (1 << r.gameObject.layer)) == 0) continue;
-            var material = r.material;
-            if (material == null || material.color.a <= 0f || material.isTransparent) continue;
-            if (!Visible(r, ref pass, out var item)) continue;
-            if (count == _visible.Length)
-            {
-                Array.Resize(ref _visible, count * 2);
-                Array.Resize(ref _visibleKeys, count * 2);
-                Array.Resize(ref _visibleOrder, count * 2);
-            }
-            _visible[count] = item;
-            _visibleKeys[count] = item.distanceSquared;
-            _visibleOrder[count] = count;
-            count++;
-        }
+        int count = CollectVisible(world, ref pass, seeThrough: false);
         Array.Sort(_visibleKeys, _visibleOrder, 0, count);
         for (int i = 0; i < count; i++)
         {
@@ -288,12 +267,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         EndPass();
     }
 
-    /// <summary>The camera's see-through meshes, furthest first, then its particles, billboards and trails.</summary>
-    private void DrawSeeThrough(RenderWorld world, ref CameraPass pass)
+    /// <summary>
+    /// Gathers the camera's visible solid or see-through meshes with their sort keys: solid ones
+    /// nearest first, see-through ones furthest first (their key is the negative distance).
+    /// </summary>
+    private int CollectVisible(RenderWorld world, ref CameraPass pass, bool seeThrough)
     {
-        var camera = pass.camera!;
-        BeginPass(world, ref pass);
-        int mask = camera.cullingMask;
+        int mask = pass.camera!.cullingMask;
         int count = 0;
         var renderers = world.meshRenderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -301,7 +281,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var r = renderers[i];
             if ((mask & (1 << r.gameObject.layer)) == 0) continue;
             var material = r.material;
-            if (material == null || material.color.a <= 0f || !material.isTransparent) continue;
+            if (material == null || material.color.a <= 0f || material.isTransparent != seeThrough) continue;
             if (!Visible(r, ref pass, out var item)) continue;
             if (count == _visible.Length)
             {
@@ -310,11 +290,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Array.Resize(ref _visibleOrder, count * 2);
             }
             _visible[count] = item;
-            // Furthest first: sort by negative distance.
-            _visibleKeys[count] = -item.distanceSquared;
+            _visibleKeys[count] = seeThrough ? -item.distanceSquared : item.distanceSquared;
             _visibleOrder[count] = count;
             count++;
         }
+        return count;
+    }
+
+    /// <summary>The camera's see-through meshes, furthest first, then its particles, billboards and trails.</summary>
+    private void DrawSeeThrough(RenderWorld world, ref CameraPass pass)
+    {
+        BeginPass(world, ref pass);
+        int mask = pass.camera!.cullingMask;
+        int count = CollectVisible(world, ref pass, seeThrough: true);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         if (count > 0)

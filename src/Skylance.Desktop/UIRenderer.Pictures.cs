@@ -310,23 +310,11 @@ internal sealed unsafe partial class UIRenderer
         right = top = float.MinValue;
         for (int i = 0; i < layout.glyphs.Count; i++)
         {
-            var g = layout.glyphs[i];
-            var face = _fonts[g.face];
-            if (!face.loaded) continue;
-            ref var font = ref face.font;
-            if ((uint)g.glyph >= (uint)font.GlyphCount) continue;
-            float scale = g.size / FontAtlas.BaseSize;
-            var rec = font.Recs[g.glyph];
-            var info = font.Glyphs[g.glyph];
-            int pad = font.GlyphPadding;
-            float x0 = g.x + (info.OffsetX - pad) * scale, x1 = x0 + (rec.Width + 2 * pad) * scale;
-            float t = g.top - (info.OffsetY - pad) * scale, b = t - (rec.Height + 2 * pad) * scale;
-            float baseline = g.top - g.size * 0.8f;
-            float leanTop = g.italic ? (t - baseline) * ItalicLean : 0f, leanBottom = g.italic ? (b - baseline) * ItalicLean : 0f;
-            left = MathF.Min(left, x0 + MathF.Min(leanTop, leanBottom));
-            right = MathF.Max(right, x1 + MathF.Max(leanTop, leanBottom));
-            bottom = MathF.Min(bottom, b);
-            top = MathF.Max(top, t);
+            if (!GlyphBox(layout.glyphs[i], out var box)) continue;
+            left = MathF.Min(left, box.x0 + MathF.Min(box.leanTop, box.leanBottom));
+            right = MathF.Max(right, box.x1 + MathF.Max(box.leanTop, box.leanBottom));
+            bottom = MathF.Min(bottom, box.bottom);
+            top = MathF.Max(top, box.top);
         }
         if (left > right) left = right = bottom = top = 0f;
     }

@@ -408,20 +408,43 @@ internal sealed unsafe partial class UIRenderer
     /// One glyph as a textured quad whose corners go through the label's matrix, so rotated and
     /// scaled labels draw right; italics lean the quad, faux bold draws it twice a little apart.
     /// </summary>
-    private void DrawGlyph(in LaidGlyph g, Matrix4x4 m, Vector2 offset, RColor color)
+    /// <summary>
+    /// Where a glyph's quad lies in the label's local units: its left and right edges, top and
+    /// bottom, and how far italics lean its top and bottom. False when the glyph can't be drawn.
+    /// </summary>
+    private bool GlyphBox(in LaidGlyph g, out GlyphQuadBox box)
     {
+        box = default;
         var face = _fonts[g.face];
-        if (!face.loaded) return;
+        if (!face.loaded) return false;
         ref var font = ref face.font;
-        if ((uint)g.glyph >= (uint)font.GlyphCount) return;
+        if ((uint)g.glyph >= (uint)font.GlyphCount) return false;
         float scale = g.size / FontAtlas.BaseSize;
         var rec = font.Recs[g.glyph];
         var info = font.Glyphs[g.glyph];
         int pad = font.GlyphPadding;
-        float x0 = g.x + (info.OffsetX - pad) * scale, x1 = x0 + (rec.Width + 2 * pad) * scale;
-        float top = g.top - (info.OffsetY - pad) * scale, bottom = top - (rec.Height + 2 * pad) * scale;
+        box.x0 = g.x + (info.OffsetX - pad) * scale;
+        box.x1 = box.x0 + (rec.Width + 2 * pad) * scale;
+        box.top = g.top - (info.OffsetY - pad) * scale;
+        box.bottom = box.top - (rec.Height + 2 * pad) * scale;
         float baseline = g.top - g.size * 0.8f;
-        float leanTop = g.italic ? (top - baseline) * ItalicLean : 0f, leanBottom = g.italic ? (bottom - baseline) * ItalicLean : 0f;
+        box.leanTop = g.italic ? (box.top - baseline) * ItalicLean : 0f;
+        box.leanBottom = g.italic ? (box.bottom - baseline) * ItalicLean : 0f;
+        return true;
+    }
+
+    private struct GlyphQuadBox
+    {
+        public float x0, x1, top, bottom, leanTop, leanBottom;
+    }
+
+    private void DrawGlyph(in LaidGlyph g, Matrix4x4 m, Vector2 offset, RColor color)
+    {
+        if (!GlyphBox(g, out var box)) return;
+        ref var font = ref _fonts[g.face].font;
+        var rec = font.Recs[g.glyph];
+        int pad = font.GlyphPadding;
+        float x0 = box.x0, x1 = box.x1, top = box.top, bottom = box.bottom, leanTop = box.leanTop, leanBottom = box.leanBottom;
         var tl = ToScreen(Vector3.Transform(new Vector3(x0 + leanTop, top, 0f), m)) + offset;
         var tr = ToScreen(Vector3.Transform(new Vector3(x1 + leanTop, top, 0f), m)) + offset;
         var bl = ToScreen(Vector3.Transform(new Vector3(x0 + leanBottom, bottom, 0f), m)) + offset;
