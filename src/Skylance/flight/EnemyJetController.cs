@@ -268,16 +268,7 @@ public sealed class EnemyJetController : Component, IPoolable
     private void UpdateSpeed(float dt)
     {
         float wanted = Mathf.Lerp(minSpeed, maxSpeed, _currentDrosselPosition);
-        if (wanted > curSpeed)
-        {
-            curSpeed += aceleration * dt;
-            if (curSpeed > wanted) curSpeed = wanted;
-        }
-        else if (wanted < curSpeed)
-        {
-            curSpeed -= deceleration * dt;
-            if (curSpeed < wanted) curSpeed = wanted;
-        }
+        curSpeed = Turning.ApproachSpeed(curSpeed, wanted, aceleration, deceleration, dt);
     }
 
     /// <summary>Out of control the nose wanders: each frame it turns towards a new random direction by at most dt radians.</summary>

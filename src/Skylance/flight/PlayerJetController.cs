@@ -208,16 +208,7 @@ public sealed class PlayerJetController : Component
     private void UpdateForward(float dt)
     {
         float target = Mathf.Lerp(minSpeed, maxSpeed, _currentDrosselPosition);
-        if (target > curSpeed)
-        {
-            curSpeed += aceleration * dt;
-            if (curSpeed > target) curSpeed = target;
-        }
-        else if (target < curSpeed)
-        {
-            curSpeed -= deceleration * dt;
-            if (curSpeed < target) curSpeed = target;
-        }
+        curSpeed = Turning.ApproachSpeed(curSpeed, target, aceleration, deceleration, dt);
         transform.Translate(Vec3.forward * (curSpeed * dt), Space.Self);
     }
 

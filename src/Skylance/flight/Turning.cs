@@ -32,5 +32,16 @@ internal static class Turning
     }
 
     /// <summary>Signed distance of <paramref name="point"/> ahead of <paramref name="of"/> along its forward axis.</summary>
+    /// <summary>
+    /// A jet's speed after one step towards <paramref name="wanted"/>: up by the acceleration or
+    /// down by the deceleration, never past the wanted speed.
+    /// </summary>
+    public static float ApproachSpeed(float current, float wanted, float acceleration, float deceleration, float dt)
+    {
+        if (wanted > current) return MathF.Min(current + acceleration * dt, wanted);
+        if (wanted < current) return MathF.Max(current - deceleration * dt, wanted);
+        return current;
+    }
+
     public static float Ahead(Transform of, Vector3 point) => GeometryUtils.SignedDistanceToPlane(of.forward, of.position, point);
 }
