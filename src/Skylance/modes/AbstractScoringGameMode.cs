@@ -278,6 +278,20 @@ public abstract class AbstractScoringGameMode : AbstractComponentGameMode
             playerJet.transform.position = positionOld;
             playerJet.transform.rotation = rotationOld;
         }
+        PrepareNewJet();
+        yield return Countdown();
+        SwitchInputOn();
+        SetBlocker(false);
+    }
+
+    protected override void OnDestroy() => UnsubscribeJet();
+
+    /// <summary>
+    /// The fresh jet of a continue, before its flight starts: throttle closed, level in the
+    /// corridor, input off until the game lets go, the camera on it and its events heard.
+    /// </summary>
+    protected void PrepareNewJet()
+    {
         var jet = GetPlayerJetController();
         if (jet != null)
         {
@@ -288,10 +302,5 @@ public abstract class AbstractScoringGameMode : AbstractComponentGameMode
         AttachCamera();
         if (jet != null && Cam != null) jet.InitCams(Cam);
         SubscribeJet();
-        yield return Countdown();
-        SwitchInputOn();
-        SetBlocker(false);
     }
-
-    protected override void OnDestroy() => UnsubscribeJet();
 }

@@ -539,16 +539,7 @@ public sealed class SurvivalGameMode : AbstractScoringGameMode, IEnemyRoster, IA
 
         playerJet = Managers.gameInstancesManager.GetPlayerJetForGame(Managers.playerManager.selectedJet, mode);
         if (playerJet != null) playerJet.transform.SetPositionAndRotation(positionOld, rotationOld);
-        var jet = GetPlayerJetController();
-        if (jet != null)
-        {
-            jet.currentDrosselPosition = 0f;
-            jet.VertMove(0.3f, 1f);
-        }
-        SetInputEnabled(false);
-        AttachCamera();
-        if (jet != null && Cam != null) jet.InitCams(Cam);
-        SubscribeJet();
+        PrepareNewJet();
         StartGame();
     }
 
