@@ -65,15 +65,35 @@ internal sealed unsafe class TextureCache : IDisposable
         return box.texture;
     }
 
-    /// <summary>A painted picture as raylib's image over the given pixels (which must stay fixed while it is used).</summary>
-    internal static Raylib_cs.Image Describe(PixelPicture picture, byte* pixels) => new()
+    /// <summary>
+    /// How a painted picture goes to the graphics driver: its size, one level (the mipmaps are
+    /// made on the card), four bytes a pixel in R, G, B, A order, read straight from the given
+    /// pixels (which must stay fixed while it is used).
+    /// </summary>
+    internal readonly struct Upload(int width, int height, byte* pixels)
     {
-        Data = pixels,
-        Width = picture.width,
-        Height = picture.height,
-        Mipmaps = 1,
-        Format = PixelFormat.UncompressedR8G8B8A8,
-    };
+        public const int Levels = 1;
+        public const int BytesPerPixel = 4;
+        public int width { get; } = width;
+        public int height { get; } = height;
+        public byte* pixels { get; } = pixels;
+    }
+
+    internal static Upload Layout(PixelPicture picture, byte* pixels) => new(picture.width, picture.height, pixels);
+
+    /// <summary>The upload as raylib's image; <see cref="Upload.BytesPerPixel"/> in RGBA order is its 8-bit RGBA format.</summary>
+    private static Raylib_cs.Image Describe(PixelPicture picture, byte* pixels)
+    {
+        var upload = Layout(picture, pixels);
+        return new()
+        {
+            Data = upload.pixels,
+            Width = upload.width,
+            Height = upload.height,
+            Mipmaps = Upload.Levels,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+    }
 
     public void Dispose()
     {

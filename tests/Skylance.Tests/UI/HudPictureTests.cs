@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 using Skylance.Content;
 using Skylance.Desktop;
 using Skylance.Platform;
@@ -92,12 +91,12 @@ public class HudPictureTests
         var picture = HudPictures.Icon(HudPictures.Gun).picture!;
         fixed (byte* pixels = picture.rgba)
         {
-            var image = TextureCache.Describe(picture, pixels);
-            Assert.Equal(picture.width, image.Width);
-            Assert.Equal(picture.height, image.Height);
-            Assert.Equal(1, image.Mipmaps);
-            Assert.Equal(PixelFormat.UncompressedR8G8B8A8, image.Format);
-            var seen = new ReadOnlySpan<byte>(image.Data, picture.width * picture.height * 4);
+            var upload = TextureCache.Layout(picture, pixels);
+            Assert.Equal(picture.width, upload.width);
+            Assert.Equal(picture.height, upload.height);
+            Assert.Equal(1, TextureCache.Upload.Levels);
+            Assert.Equal(4, TextureCache.Upload.BytesPerPixel);
+            var seen = new ReadOnlySpan<byte>(upload.pixels, upload.width * upload.height * TextureCache.Upload.BytesPerPixel);
             Assert.True(seen.SequenceEqual(picture.rgba));
         }
     }
