@@ -16,16 +16,8 @@ public static class CombatHudTemplates
 
     private static readonly Color GunColor = new(1f, 0.5f, 0.45f, 1f);
     private static readonly Color Clock = new(0f, 0f, 0f, 0.62f);
-    private static readonly Color TextColor = new(0.95f, 0.97f, 1f);
-    private static readonly Color KeyTag = new(0.04f, 0.06f, 0.11f, 0.88f);
     private static readonly Color Gauge = new(1f, 0.75f, 0.25f, 0.9f);
     private static readonly Color Crosshair = new(1f, 1f, 1f, 0.8f);
-
-    private static readonly ColorBlock Tints = new(
-        new Color(0.85f, 0.85f, 0.85f),
-        Color.white,
-        new Color(0.6f, 0.6f, 0.6f),
-        new Color(0.55f, 0.55f, 0.55f, 0.6f));
 
     /// <summary>Adds the gun's button, its crosshair and the reticle to a display being built.</summary>
     public static void AddGunAndReticle(HudLayout layout)
@@ -60,13 +52,13 @@ public static class CombatHudTemplates
         UI.Place(area.rectTransform!, new Vector2(0f, 0f), Vector2.Zero, size);
         var hold = area.gameObject.AddComponent<PressReleaseArea>();
         hold.targetGraphic = area;
-        hold.colors = Tints;
+        hold.colors = HudTemplates.ButtonTints;
         hold.shortcut = GunKey;
         var glyph = UI.CreateImage("Icon", area.transform, size * 0.62f, Color.white, HudPictures.Icon(HudPictures.Gun));
         glyph.raycastTarget = false;
         UI.Place(glyph.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), size * 0.62f);
-        Face(hold, glyph);
-        Face(hold, KeyCap(area.transform, "Space", new Vector2(0.5f, 0f), new Vector2(0f, -4f), new Vector2(104f, 38f)));
+        HudTemplates.Face(hold, glyph);
+        HudTemplates.Face(hold, HudTemplates.KeyCap(area.transform, "Space", new Vector2(0.5f, 0f), new Vector2(0f, -4f), new Vector2(104f, 38f)));
         widget.MachineGunButton = hold;
 
         // The magazine gauge stands beside the trigger and fills from the bottom.
@@ -115,26 +107,5 @@ public static class CombatHudTemplates
         var dot = UI.CreateImage("Dot", group.transform, new Vector2(ReticleSize, ReticleSize), target.idleColor, HudPictures.Reticle);
         dot.raycastTarget = false;
         target.TargetImage = dot;
-    }
-
-    private static void Face(Selectable control, Graphic graphic)
-    {
-        var face = graphic.gameObject.AddComponent<ButtonFace>();
-        face.button = control;
-        face.face = graphic;
-    }
-
-    private static Image KeyCap(Transform parent, string caption, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        var tag = UI.CreateImage("Key", parent, size, KeyTag, HudPictures.Rounded);
-        tag.type = ImageType.Sliced;
-        tag.raycastTarget = false;
-        UI.Place(tag.rectTransform!, anchor, offset, size);
-        var text = UI.CreateText("Caption", tag.transform, size, caption, 26);
-        text.color = TextColor;
-        text.fontStyle = FontStyle.Bold;
-        text.wrap = false;
-        UI.Stretch(text.rectTransform!);
-        return tag;
     }
 }

@@ -71,7 +71,7 @@ public static class HudTemplates
     private static readonly Color Bonus = new(1f, 0.86f, 0.3f);
     private static readonly Color ThrottleFill = new(0.3f, 0.72f, 1f, 0.92f);
 
-    private static readonly ColorBlock ButtonTints = new(
+    internal static readonly ColorBlock ButtonTints = new(
         new Color(0.85f, 0.85f, 0.85f),
         Color.white,
         new Color(0.6f, 0.6f, 0.6f),
@@ -442,7 +442,8 @@ public static class HudTemplates
         return button;
     }
 
-    private static void Face(Selectable button, Graphic graphic)
+    /// <summary>Lets a picture on a button dim with it when the button is switched off.</summary>
+    internal static void Face(Selectable button, Graphic graphic)
     {
         var face = graphic.gameObject.AddComponent<ButtonFace>();
         face.button = button;
@@ -640,7 +641,7 @@ public static class HudTemplates
     }
 
     /// <summary>A small dark tag with the key that works the control.</summary>
-    private static Image KeyCap(Transform parent, string caption, Vector2 anchor, Vector2 offset, Vector2 size)
+    internal static Image KeyCap(Transform parent, string caption, Vector2 anchor, Vector2 offset, Vector2 size)
     {
         var tag = UI.CreateImage("Key", parent, size, KeyTag, HudPictures.Rounded);
         tag.type = ImageType.Sliced;
