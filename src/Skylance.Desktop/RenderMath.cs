@@ -107,6 +107,27 @@ public static class RenderMath
 
     public static Frustum FrustumOf(Matrix4x4 viewProjection) => new(viewProjection);
 
+    /// <summary>
+    /// How far <paramref name="point"/> is from the nearest point of a box given by its centre and
+    /// three half-edge vectors at right angles (a mesh's box carried by its object's matrix); 0 inside it.
+    /// </summary>
+    public static float DistanceToBox(Vector3 point, Vector3 centre, Vector3 halfX, Vector3 halfY, Vector3 halfZ)
+    {
+        var d = point - centre;
+        float outside = Beyond(d, halfX) + Beyond(d, halfY) + Beyond(d, halfZ);
+        return MathF.Sqrt(outside);
+    }
+
+    /// <summary>The square of how far <paramref name="d"/> reaches past the box's half-edge along that edge's axis.</summary>
+    private static float Beyond(Vector3 d, Vector3 half)
+    {
+        // A box flat along this edge has no direction for it: the other edges measure the distance.
+        float length = half.Length();
+        if (length < 1e-6f) return 0f;
+        float along = MathF.Abs(Vector3.Dot(d, half)) / length - length;
+        return along > 0f ? along * along : 0f;
+    }
+
     /// <summary>A row-vector matrix in the layout raylib reads (its column-vector form).</summary>
     public static Matrix4x4 ToRaylib(Matrix4x4 m) => Matrix4x4.Transpose(m);
 }

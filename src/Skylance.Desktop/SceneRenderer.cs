@@ -339,7 +339,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Whether any of the renderer's mesh can be in the camera's view: the mesh's box, carried by
     /// the object's matrix, against the view's six planes. A box fits the long, flat pieces of
-    /// ground and their scenery far closer than a sphere would.
+    /// ground and their scenery far closer than a sphere would. A renderer with a far mesh draws
+    /// it once the whole box is beyond its distance.
     /// </summary>
     private bool Visible(MeshRenderer r, ref CameraPass pass, out VisibleMesh item)
     {
@@ -360,6 +361,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         item.mesh = uploaded.mesh;
         item.model = model;
         item.distanceSquared = Vector3.DistanceSquared(pass.eye, centre);
+        if (r.farMeshId != null)
+        {
+            // Both meshes go up together, so the first frame that needs the other one does not wait for it.
+            bool hasFar = _meshes.TryGet(r.farMeshId, out var far);
+            if (hasFar && r.UsesFarMesh(RenderMath.DistanceToBox(pass.eye, centre, halfX, halfY, halfZ))) item.mesh = far.mesh;
+        }
         return true;
     }
 

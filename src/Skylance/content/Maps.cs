@@ -104,6 +104,8 @@ public static class Maps
                 piece.transform.position = new Vector3(Terrain.CentreX(column), 0f, Terrain.CentreZ(row));
                 var surface = piece.AddComponent<MeshRenderer>();
                 surface.meshId = MapMeshes.TerrainId(name, i);
+                surface.farMeshId = MapMeshes.TerrainFarId(name, i);
+                surface.farDistance = MapMeshes.TerrainFarDistance;
                 surface.material = terrainMaterial;
                 // Where enemies, wrecks and missiles meet the ground.
                 var box = piece.AddComponent<BoxCollider>();
@@ -111,7 +113,15 @@ public static class Maps
                 box.center = new Vector3(0f, -5f, 0f);
                 box.size = new Vector3(Terrain.Width(column), 30f, Terrain.RowLength);
 
-                if (props[i].solid != null) Child(piece.transform, "Props", MapMeshes.PropsId(name, i), propMaterial);
+                if (props[i].solid != null)
+                {
+                    var solid = Child(piece.transform, "Props", MapMeshes.PropsId(name, i), propMaterial);
+                    if (props[i].farSolid != null)
+                    {
+                        solid.farMeshId = MapMeshes.PropsFarId(name, i);
+                        solid.farDistance = MapMeshes.PropsFarDistance;
+                    }
+                }
                 if (props[i].glowing != null) Child(piece.transform, "Lights", MapMeshes.LightsId(name, i), lightMaterial);
                 if (column == 2) Clouds(style, piece.transform, row);
 
@@ -153,12 +163,13 @@ public static class Maps
         return built;
     }
 
-    private static void Child(Transform parent, string name, string meshId, Material material)
+    private static MeshRenderer Child(Transform parent, string name, string meshId, Material material)
     {
         var go = new GameObject(name, parent);
         var r = go.AddComponent<MeshRenderer>();
         r.meshId = meshId;
         r.material = material;
+        return r;
     }
 
     /// <summary>

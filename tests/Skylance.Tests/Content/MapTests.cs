@@ -66,10 +66,15 @@ public class MapTests
         {
             var props = piece.transform.Find("Props");
             if (props == null) continue;
-            var mesh = Meshes.Get(props.GetComponent<MeshRenderer>()!.meshId)!;
+            var r = props.GetComponent<MeshRenderer>()!;
             var at = piece.transform.position;
-            foreach (var v in mesh.positions)
-                if (MathF.Abs(v.X + at.X) < 25f) Assert.True(lowest - v.Y > 25f, $"{name}: a prop reaches {v.Y} at ({v.X + at.X}, {v.Z + at.Z})");
+            // The far stand-ins of the props too.
+            foreach (var id in new[] { r.meshId, r.farMeshId })
+            {
+                if (id == null) continue;
+                foreach (var v in Meshes.Get(id)!.positions)
+                    if (MathF.Abs(v.X + at.X) < 25f) Assert.True(lowest - v.Y > 25f, $"{name}: a prop of {id} reaches {v.Y} at ({v.X + at.X}, {v.Z + at.Z})");
+            }
         }
     }
 
@@ -125,6 +130,121 @@ public class MapTests
                 if (v.X == minX || v.X == maxX || v.Z == minZ || v.Z == maxZ) Meet(v + at);
         }
         Assert.True(checkedPoints > 500, $"only {checkedPoints} shared edge points");
+    }
+
+    [Theory]
+    [MemberData(nameof(AllMaps))]
+    public void Far_ground_keeps_the_heights_of_the_full_grid_and_a_skirt_closes_every_seam_with_it(string name)
+    {
+        using var engine = new Engine(1);
+        var map = Maps.Build(name);
+        int seamPoints = 0;
+        foreach (var piece in map.groundPieces)
+        {
+            var r = piece.GetComponent<MeshRenderer>()!;
+            Assert.NotNull(r.farMeshId);
+            Assert.Equal(MapMeshes.TerrainFarDistance, r.farDistance);
+            var near = Meshes.Get(r.meshId)!;
+            var far = Meshes.Get(r.farMeshId!)!;
+            MeshChecks.AssertWellFormed(far, r.farMeshId!);
+            Assert.True(far.triangleCount * 2 < near.triangleCount, $"{r.farMeshId}: {far.triangleCount} triangles against {near.triangleCount}");
+
+            // The top of every column of far vertices is a point of the full grid, at its height.
+            var nearHeights = new Dictionary<(int, int), float>();
+            foreach (var v in near.positions) nearHeights[Key(v.X, v.Z)] = v.Y;
+            var farTops = new Dictionary<(int, int), Vector3>();
+            foreach (var v in far.positions)
+                if (!farTops.TryGetValue(Key(v.X, v.Z), out var top) || v.Y > top.Y) farTops[Key(v.X, v.Z)] = v;
+            foreach (var (key, top) in farTops)
+            {
+                Assert.True(nearHeights.TryGetValue(key, out float h), $"{r.farMeshId}: ({top.X}, {top.Z}) is no point of the full grid");
+                Assert.Equal(h, top.Y, 3);
+            }
+
+            // Along each edge, every full-grid point a nearer neighbour has there is covered from
+            // the far ground's edge down past it, so nothing behind shows through the seam.
+            float minX = near.boundsMin.X, maxX = near.boundsMax.X, minZ = near.boundsMin.Z, maxZ = near.boundsMax.Z;
+            foreach (var (alongX, plane) in new[] { (true, minZ), (true, maxZ), (false, minX), (false, maxX) })
+            {
+                bool OnEdge(Vector3 v) => MathF.Abs((alongX ? v.Z : v.X) - plane) < 1e-3f;
+                Vector2 Flat(Vector3 v) => new(alongX ? v.X : v.Z, v.Y);
+                var skirt = new List<(Vector2, Vector2, Vector2)>();
+                for (int t = 0; t < far.indices.Length; t += 3)
+                {
+                    Vector3 a = far.positions[far.indices[t]], b = far.positions[far.indices[t + 1]], c = far.positions[far.indices[t + 2]];
+                    if (OnEdge(a) && OnEdge(b) && OnEdge(c)) skirt.Add((Flat(a), Flat(b), Flat(c)));
+                }
+                var edgeTops = farTops.Values.Where(OnEdge).Select(Flat).OrderBy(p => p.X).ToArray();
+                foreach (var v in near.positions.Where(OnEdge))
+                {
+                    var p = Flat(v);
+                    float under = MathF.Min(p.Y, TopAt(edgeTops, p.X)) - 0.25f;
+                    var point = new Vector2(p.X, under);
+                    Assert.True(skirt.Any(t => Inside(point, t)), $"{r.farMeshId}: a gap under the edge at {p} (far edge at {TopAt(edgeTops, p.X)})");
+                    seamPoints++;
+                }
+            }
+        }
+        Assert.True(seamPoints > 1000, $"only {seamPoints} seam points");
+
+        static (int, int) Key(float x, float z) => ((int)MathF.Round(x * 4f), (int)MathF.Round(z * 4f));
+
+        static float TopAt(Vector2[] tops, float u)
+        {
+            for (int i = 1; i < tops.Length; i++)
+                if (u <= tops[i].X + 1e-3f)
+                {
+                    float t = (u - tops[i - 1].X) / (tops[i].X - tops[i - 1].X);
+                    return tops[i - 1].Y + (tops[i].Y - tops[i - 1].Y) * Math.Clamp(t, 0f, 1f);
+                }
+            return tops[^1].Y;
+        }
+
+        static bool Inside(Vector2 p, (Vector2 a, Vector2 b, Vector2 c) t)
+        {
+            static float Side(Vector2 p, Vector2 a, Vector2 b) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+            float d1 = Side(p, t.a, t.b), d2 = Side(p, t.b, t.c), d3 = Side(p, t.c, t.a);
+            const float e = 1e-3f;
+            return (d1 >= -e && d2 >= -e && d3 >= -e) || (d1 <= e && d2 <= e && d3 <= e);
+        }
+    }
+
+    [Theory]
+    [InlineData("ForestGameScene")]
+    [InlineData("WinterGameScene")]
+    [InlineData("DesertGameScene")]
+    public void Far_props_stand_where_the_full_ones_do_with_far_fewer_triangles(string name)
+    {
+        using var engine = new Engine(1);
+        var map = Maps.Build(name);
+        long nearTriangles = 0, farTriangles = 0;
+        foreach (var piece in map.groundPieces)
+        {
+            var props = piece.transform.Find("Props");
+            if (props == null) continue;
+            var r = props.GetComponent<MeshRenderer>()!;
+            var near = Meshes.Get(r.meshId)!;
+            nearTriangles += near.triangleCount;
+            // Pieces whose props are plain already keep them at every distance.
+            if (r.farMeshId == null)
+            {
+                farTriangles += near.triangleCount;
+                continue;
+            }
+            Assert.Equal(MapMeshes.PropsFarDistance, r.farDistance);
+            var far = Meshes.Get(r.farMeshId)!;
+            MeshChecks.AssertWellFormed(far, r.farMeshId);
+            farTriangles += far.triangleCount;
+            // The same scatter of props: the stand-in's box lies in the full one's (give or take a
+            // rock's jitter) and fills most of it (only bushes too small to see are left out).
+            var slack = new Vector3(3f);
+            Assert.True(Vector3.Min(far.boundsMin, near.boundsMin - slack) == near.boundsMin - slack
+                && Vector3.Max(far.boundsMax, near.boundsMax + slack) == near.boundsMax + slack,
+                $"{r.farMeshId}: {far.boundsMin}..{far.boundsMax} outside {near.boundsMin}..{near.boundsMax}");
+            Assert.True((far.boundsMax - far.boundsMin).Length() > 0.8f * (near.boundsMax - near.boundsMin).Length(),
+                $"{r.farMeshId}: {far.boundsMin}..{far.boundsMax} against {near.boundsMin}..{near.boundsMax}");
+        }
+        Assert.True(farTriangles * 2 < nearTriangles, $"{name}: {farTriangles} far triangles against {nearTriangles}");
     }
 
     [Theory]

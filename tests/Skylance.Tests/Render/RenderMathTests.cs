@@ -154,4 +154,31 @@ public class RenderMathTests
     {
         Assert.Equal(expected, RenderMath.NearFade(distance, size), 3);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]        // the centre
+    [InlineData(1.5f, 0.5f, -2.9f, 0f)] // anywhere inside
+    [InlineData(7f, 0f, 0f, 5f)]        // straight out past a face
+    [InlineData(0f, -4f, 0f, 3f)]
+    [InlineData(5f, 4f, 3f, 4.2426407f)] // past an edge: √(3² + 3²), the third axis inside
+    [InlineData(5f, 4f, 6f, 4.6904158f)] // past a corner: √(3² + 3² + 2²)
+    public void The_distance_to_a_box_is_to_its_nearest_point(float x, float y, float z, float expected)
+    {
+        // A box 4 × 2 × 8 round the point (0, 0, 0).
+        Assert.Equal(expected, RenderMath.DistanceToBox(new Vector3(x, y, z), Vector3.Zero, new Vector3(2, 0, 0), new Vector3(0, 1, 0), new Vector3(0, 0, 4)), 4);
+    }
+
+    [Fact]
+    public void The_distance_to_a_turned_and_moved_box_follows_its_edges()
+    {
+        // The same box turned a quarter round Y and moved to (100, 0, 50): its long side now runs along X.
+        var turn = Matrix4x4.CreateRotationY(MathF.PI / 2f);
+        var halfX = Vector3.TransformNormal(new Vector3(2, 0, 0), turn);
+        var halfY = new Vector3(0, 1, 0);
+        var halfZ = Vector3.TransformNormal(new Vector3(0, 0, 4), turn);
+        var centre = new Vector3(100, 0, 50);
+        Assert.Equal(0f, RenderMath.DistanceToBox(centre + new Vector3(3.9f, 0, 0), centre, halfX, halfY, halfZ), 4);
+        Assert.Equal(6f, RenderMath.DistanceToBox(centre + new Vector3(10f, 0, 0), centre, halfX, halfY, halfZ), 4);
+        Assert.Equal(1f, RenderMath.DistanceToBox(centre + new Vector3(0, 0, 3f), centre, halfX, halfY, halfZ), 4);
+    }
 }

@@ -93,6 +93,12 @@ internal sealed class PropContext
     /// <summary>Props that glow (lit windows, street lamps): drawn unlit.</summary>
     public readonly Geo glowing = new();
 
+    /// <summary>
+    /// Furnishing the piece's far stand-in: the same props in the same places, each in its
+    /// plainest shape (the camera sees them from half a kilometre and more, through the haze).
+    /// </summary>
+    public bool distant { get; init; }
+
     /// <summary>How far the piece is from the corridor the jet flies in: 0 for the middle column, 2 for the outer ones.</summary>
     public int distanceFromCorridor => Math.Abs(column - 2);
 

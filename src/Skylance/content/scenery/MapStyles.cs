@@ -89,13 +89,14 @@ internal static class MapStyles
             float h = height(x, z);
             float size = 2.5f + 7f * Noise.Hash01(n, 1, 5) * Noise.Hash01(n, 2, 5);
             var rc = Mix(red, grey, Noise.Hash01(n, 3, 5));
-            Props.Rock(p.solid, p.Local(x, h + size * 0.25f, z), new Vector3(size, size * 0.7f, size * 1.2f), rc, n);
+            Props.Rock(p.solid, p.Local(x, h + size * 0.25f, z), new Vector3(size, size * 0.7f, size * 1.2f), rc, n, p.distant);
             n++;
         });
         var bush = C(0.40f, 0.42f, 0.22f);
         p.Scatter(cell * 0.7f, 2, (x, z, r) =>
         {
-            if (r > 0.22f || p.distanceFromCorridor > 0) return;
+            // Bushes are too small to make out from a distance.
+            if (r > 0.22f || p.distanceFromCorridor > 0 || p.distant) return;
             float h = height(x, z);
             if (h > 30f) return;
             float s = 1.6f + 2f * r * 4f;
@@ -111,7 +112,7 @@ internal static class MapStyles
             for (int k = 0; k < 3; k++)
             {
                 float s = tall * (0.3f - 0.07f * k);
-                Props.Rock(p.solid, p.Local(x, h + tall * (0.15f + 0.33f * k), z), new Vector3(s, tall * 0.22f, s), Shade(red, 1f + 0.08f * k), (int)(x + z) + k);
+                Props.Rock(p.solid, p.Local(x, h + tall * (0.15f + 0.33f * k), z), new Vector3(s, tall * 0.22f, s), Shade(red, 1f + 0.08f * k), (int)(x + z) + k, p.distant);
             }
         });
     }
@@ -184,8 +185,8 @@ internal static class MapStyles
             if (n.Y < 0.8f) return;
             float tall = 9f + 7f * Noise.Hash01((int)x, (int)z, 9);
             var foot = p.Local(x, h - 0.8f, z);
-            if (r < 0.55f) Props.Conifer(p.solid, foot, tall * 1.15f, fir, firTips, r * 9f, near);
-            else Props.Broadleaf(p.solid, foot, tall, Mix(leafy, autumn, MathF.Max(0f, r - 0.9f) * 6f), r * 7f, near);
+            if (r < 0.55f) Props.Conifer(p.solid, foot, tall * 1.15f, fir, firTips, r * 9f, near, p.distant);
+            else Props.Broadleaf(p.solid, foot, tall, Mix(leafy, autumn, MathF.Max(0f, r - 0.9f) * 6f), r * 7f, near, p.distant);
         });
     }
 
@@ -415,7 +416,7 @@ internal static class MapStyles
             if (h < 2f || h > 150f) return;
             if (p.style.GroundNormal(x, z).Y < 0.8f) return;
             float tall = 9f + 7f * r;
-            Props.Conifer(p.solid, p.Local(x, h - 0.8f, z), tall, needles, snowTips, r * 11f, near);
+            Props.Conifer(p.solid, p.Local(x, h - 0.8f, z), tall, needles, snowTips, r * 11f, near, p.distant);
         });
     }
 }

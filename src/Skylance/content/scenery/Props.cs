@@ -43,30 +43,53 @@ internal static class Props
         for (int i = 0; i < IcoFaces.Length; i += 3) g.TriangleFacing(first + IcoFaces[i], first + IcoFaces[i + 1], first + IcoFaces[i + 2]);
     }
 
-    /// <summary>A round crown of twelve faces (a hexagonal double pyramid with smooth normals), lighter on top.</summary>
-    public static void Crown(Geo g, Vector3 centre, Vector3 radius, Color top, Color bottom, float turn)
+    /// <summary>A round crown: a double pyramid of <paramref name="sides"/> (twelve faces for six) with smooth normals, lighter on top.</summary>
+    public static void Crown(Geo g, Vector3 centre, Vector3 radius, Color top, Color bottom, float turn, int sides = 6)
     {
         int up = g.Vertex(centre + new Vector3(0, radius.Y, 0), Vec3.up, top);
         int down = g.Vertex(centre - new Vector3(0, radius.Y, 0), Vec3.down, bottom);
         int first = g.vertexCount;
         var middle = Color.Lerp(bottom, top, 0.55f);
-        for (int j = 0; j < 6; j++)
+        for (int j = 0; j < sides; j++)
         {
-            float a = turn + j * MathF.PI / 3f;
+            float a = turn + j * 2f * MathF.PI / sides;
             var d = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
             g.Vertex(centre + new Vector3(d.X * radius.X, 0f, d.Z * radius.Z), d, middle);
         }
-        for (int j = 0; j < 6; j++)
+        for (int j = 0; j < sides; j++)
         {
-            int a = first + j, b = first + (j + 1) % 6;
+            int a = first + j, b = first + (j + 1) % sides;
             g.TriangleFacing(up, a, b);
             g.TriangleFacing(down, b, a);
         }
     }
 
-    /// <summary>A rough rock: a flat-faced blob with its corners pushed in and out.</summary>
-    public static void Rock(Geo g, Vector3 centre, Vector3 radius, Color color, int seed)
+    /// <summary>The eight faces of a double pyramid: the far stand-in of a rock.</summary>
+    private static readonly int[] OctaFaces = { 0, 2, 4, 2, 1, 4, 1, 3, 4, 3, 0, 4, 2, 0, 5, 1, 2, 5, 3, 1, 5, 0, 3, 5 };
+
+    private static readonly Vector3[] OctaPoints = { Vec3.right, -Vec3.right, Vec3.forward, -Vec3.forward, Vec3.up, Vec3.down };
+
+    /// <summary>
+    /// A rough rock: a flat-faced blob with its corners pushed in and out; <paramref name="distant"/>
+    /// makes it a rough double pyramid of eight faces instead of twenty.
+    /// </summary>
+    public static void Rock(Geo g, Vector3 centre, Vector3 radius, Color color, int seed, bool distant = false)
     {
+        if (distant)
+        {
+            var corners = new Vector3[OctaPoints.Length];
+            for (int i = 0; i < corners.Length; i++)
+                corners[i] = centre + OctaPoints[i] * radius * (0.85f + 0.3f * Noise.Hash01(i, seed, 977));
+            for (int i = 0; i < OctaFaces.Length; i += 3)
+            {
+                var a = corners[OctaFaces[i]];
+                var b = corners[OctaFaces[i + 1]];
+                var c = corners[OctaFaces[i + 2]];
+                var mid = (a + b + c) / 3f;
+                g.FlatTriangle(a, b, c, mid - centre, Dim(color, 0.85f + 0.15f * Geo.SafeNormal(mid - centre, Vec3.up).Y));
+            }
+            return;
+        }
         var pts = new Vector3[IcoPoints.Length];
         for (int i = 0; i < pts.Length; i++)
         {
@@ -86,13 +109,14 @@ internal static class Props
 
     /// <summary>
     /// A fir: a thin trunk under two stacked cones, the upper tips lightened (or snowed on). Far
-    /// from the corridor (<paramref name="detailed"/> off) it is one cone, which is all anyone sees there.
+    /// from the corridor (<paramref name="detailed"/> off) it is one cone, which is all anyone sees
+    /// there; <paramref name="distant"/> makes that cone four-sided.
     /// </summary>
-    public static void Conifer(Geo g, Vector3 foot, float height, Color needles, Color tips, float turn, bool detailed = true)
+    public static void Conifer(Geo g, Vector3 foot, float height, Color needles, Color tips, float turn, bool detailed = true, bool distant = false)
     {
-        if (!detailed)
+        if (!detailed || distant)
         {
-            Shapes.Cone(g, foot, height * 0.3f, height, 5, Dim(needles, 0.8f), tips, turn);
+            Shapes.Cone(g, foot, height * 0.3f, height, distant ? 4 : 5, Dim(needles, 0.8f), tips, turn);
             return;
         }
         var trunk = new Color(0.30f, 0.22f, 0.14f);
@@ -101,16 +125,16 @@ internal static class Props
         Shapes.Cone(g, foot + new Vector3(0, height * 0.48f, 0), height * 0.24f, height * 0.52f, 5, needles, tips, turn + 0.6f);
     }
 
-    /// <summary>A leafy tree: a trunk and a round crown; far from the corridor just the crown.</summary>
-    public static void Broadleaf(Geo g, Vector3 foot, float height, Color leaves, float turn, bool detailed = true)
+    /// <summary>A leafy tree: a trunk and a round crown; far from the corridor just the crown, and from a distance an eight-faced one.</summary>
+    public static void Broadleaf(Geo g, Vector3 foot, float height, Color leaves, float turn, bool detailed = true, bool distant = false)
     {
         var trunk = new Color(0.33f, 0.24f, 0.15f);
-        if (detailed) Shapes.Cone(g, foot, height * 0.08f, height * 0.6f, 3, trunk, trunk, turn);
+        if (detailed && !distant) Shapes.Cone(g, foot, height * 0.08f, height * 0.6f, 3, trunk, trunk, turn);
         float r = height * 0.36f;
         var centre = foot + new Vector3(0, height * 0.62f, 0);
         // Close by a rounder crown; out on the sides a twelve-faced one does.
-        if (detailed) Blob(g, centre, new Vector3(r, r * 0.85f, r), Color.Lerp(leaves, Color.white, 0.15f), Dim(leaves, 0.55f));
-        else Crown(g, centre, new Vector3(r, r * 0.9f, r), Color.Lerp(leaves, Color.white, 0.15f), Dim(leaves, 0.55f), turn);
+        if (detailed && !distant) Blob(g, centre, new Vector3(r, r * 0.85f, r), Color.Lerp(leaves, Color.white, 0.15f), Dim(leaves, 0.55f));
+        else Crown(g, centre, new Vector3(r, r * 0.9f, r), Color.Lerp(leaves, Color.white, 0.15f), Dim(leaves, 0.55f), turn, distant ? 4 : 6);
     }
 
     /// <summary>A palm: a leaning trunk and a crown of drooping leaves.</summary>
