@@ -8,8 +8,10 @@ namespace Skylance.Desktop;
 /// <summary>
 /// Labels with an outline or a shadow are drawn from a picture of themselves: shadow, outline and
 /// glyphs go once into a render texture when the label changes, and each frame the picture is one
-/// quad through the label's matrix. The picture holds premultiplied colour (its layers stacked
-/// exactly as they would stack on the screen), so it lands on the 3D picture with the same edges.
+/// quad through the label's matrix, with the same alpha blend as everything else in the UI (a
+/// change of blend mode would cost the software renderer a flush per label). The picture's
+/// coverage is its layers' coverage stacked; its empty pixels carry the colour of the outermost
+/// layer, so its edges land on the 3D picture as the layers' own would.
 /// All pictures are made before the UI is drawn, so the frame buffer never switches mid-walk.
 /// </summary>
 internal sealed unsafe partial class UIRenderer
@@ -137,9 +139,10 @@ internal sealed unsafe partial class UIRenderer
                 begun = true;
             }
             Raylib.BeginTextureMode(picture.target);
-            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            var edge = EdgeColor(text);
+            Raylib.ClearBackground(new Raylib_cs.Color(MeshCache.ToByte(edge.r), MeshCache.ToByte(edge.g), MeshCache.ToByte(edge.b), (byte)0));
             Rlgl.DisableBackfaceCulling();
-            // Colour blends as on the screen; alpha adds up as coverage: premultiplied layers.
+            // Colour blends as on the screen; alpha adds up as coverage.
             Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
             Rlgl.SetBlendMode(BlendMode.CustomSeparate);
             _height = picture.target.Texture.Height;
@@ -158,6 +161,13 @@ internal sealed unsafe partial class UIRenderer
         _pendingLabels.Clear();
         if (begun) Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>
+    /// The colour of the picture's empty pixels: that of the label's outermost layer (its outline,
+    /// or its shadow), so the pixels at the ink's edge, part covered, keep that layer's colour
+    /// and blend onto the screen with the plain alpha blend, as the layer itself would.
+    /// </summary>
+    private static Color EdgeColor(Text text) => text.hasOutline ? text.outlineColor : text.shadowColor;
 
     /// <summary>
     /// Where the label goes in its picture: an upright label keeps its place on the pixel grid (so
@@ -262,18 +272,16 @@ internal sealed unsafe partial class UIRenderer
         var tex = p.target.Texture;
         // Render textures are upside down: the picture's top row is at V = 1.
         float u1 = p.width / (float)tex.Width, v1 = 1f - p.height / (float)tex.Height;
-        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.SetTexture(tex.Id);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(pa, pa, pa, pa);
+        Rlgl.Color4ub(255, 255, 255, pa);
         TexVertex(new Vector3(lx0, ly0, 0f), 0f, 1f, m);
         TexVertex(new Vector3(lx0, ly1, 0f), 0f, v1, m);
         TexVertex(new Vector3(lx1, ly1, 0f), u1, v1, m);
         TexVertex(new Vector3(lx1, ly0, 0f), u1, 1f, m);
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.SetBlendMode(BlendMode.Alpha);
         return true;
     }
 
