@@ -43,6 +43,8 @@ internal sealed unsafe class TextureCache : IDisposable
         return texture;
     }
 
+    private const int MinFilter = 0x2801, LinearMipmapNearest = 0x2701;
+
     private Texture2D? Of(PixelPicture picture)
     {
         if (_painted.TryGetValue(picture, out var box)) return box.texture;
@@ -52,9 +54,13 @@ internal sealed unsafe class TextureCache : IDisposable
             var texture = Raylib.LoadTextureFromImage(Describe(picture, pixels));
             if (texture.Id != 0)
             {
-                // Icons are painted large and drawn smaller: mipmaps keep their edges clean.
+                // Icons are painted large and drawn smaller: mipmaps keep their edges clean. Each
+                // pixel reads the nearest level only (bilinear within it): a HUD drawn at one size
+                // does not need the blend between levels, which doubles the software renderer's
+                // texture reads.
                 Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+                Rlgl.TextureParameters(texture.Id, MinFilter, LinearMipmapNearest);
                 Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
                 box.texture = texture;
                 _paintedTextures.Add(texture);
