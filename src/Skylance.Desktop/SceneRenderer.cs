@@ -319,7 +319,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var right = new Vector3(view.M11, view.M21, view.M31);
         var up = new Vector3(view.M12, view.M22, view.M32);
         DrawParticles(world, mask, right, up, pass.eye, in pass.frustum);
-        DrawBillboards(world, mask, right, up, in pass.frustum);
+        DrawBillboards(world, mask, right, up, pass.eye, in pass.frustum);
         DrawTrails(world, mask, pass.eye);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -455,20 +455,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawBillboards(RenderWorld world, int mask, Vector3 right, Vector3 up, in Frustum frustum)
+    private void DrawBillboards(RenderWorld world, int mask, Vector3 right, Vector3 up, Vector3 eye, in Frustum frustum)
     {
         if (world.billboards.Count == 0) return;
         // The soft spots (clouds, glows, the sun, stars) through the spot shader, then any with a picture.
         Raylib.BeginShaderMode(_spotShader);
         Rlgl.SetTexture(_spot.Id);
-        DrawBillboards(world, mask, right, up, in frustum, pictures: false);
+        DrawBillboards(world, mask, right, up, eye, in frustum, pictures: false);
         Rlgl.SetTexture(0);
         Raylib.EndShaderMode();
-        DrawBillboards(world, mask, right, up, in frustum, pictures: true);
+        DrawBillboards(world, mask, right, up, eye, in frustum, pictures: true);
         Rlgl.SetTexture(0);
     }
 
-    private void DrawBillboards(RenderWorld world, int mask, Vector3 right, Vector3 up, in Frustum frustum, bool pictures)
+    private void DrawBillboards(RenderWorld world, int mask, Vector3 right, Vector3 up, Vector3 eye, in Frustum frustum, bool pictures)
     {
         var billboards = world.billboards;
         for (int i = 0; i < billboards.Count; i++)
@@ -483,8 +483,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var u = up * half.Y * scale.Y;
             var centre = RenderMath.Mirror(b.transform.position);
             if (!frustum.IntersectsSides(centre, MathF.Sqrt(r.LengthSquared() + u.LengthSquared()))) continue;
+            var color = b.color;
+            if (b.fadesNear)
+            {
+                float near = RenderMath.NearFade(Vector3.Distance(eye, centre), 2f * MathF.Sqrt(MathF.Max(r.LengthSquared(), u.LengthSquared())));
+                if (near <= 0.004f) continue;
+                color = color with { a = color.a * near };
+            }
             if (picture.HasValue) Rlgl.SetTexture(picture.Value.Id);
-            Quad(centre, r, u, ToRaylib(b.color));
+            Quad(centre, r, u, ToRaylib(color));
         }
     }
 

@@ -216,6 +216,7 @@ public static class Maps
                 puff.transform.localPosition = new Vector3(px, py, pz);
                 var b = puff.AddComponent<Billboard>();
                 b.size = new Vector2(size * 1.3f, size * 0.8f);
+                b.fadesNear = true;
                 var c = Color.Lerp(cs.shade, cs.lit, up);
                 // The ones the jet flies through are thinner, so they veil the view rather than blank it.
                 b.color = kind < 0.2f ? c with { a = c.a * 0.7f } : c;

@@ -134,6 +134,22 @@ public class MapTests
 
     [Theory]
     [MemberData(nameof(AllMaps))]
+    public void Cloud_puffs_fade_as_the_camera_comes_into_them_and_the_sky_s_glows_do_not(string name)
+    {
+        using var engine = new Engine(1);
+        Maps.Build(name);
+        var billboards = RenderWorld.current!.billboards;
+        var puffs = billboards.Where(b => b.gameObject.name == "Puff").ToList();
+        Assert.NotEmpty(puffs);
+        Assert.All(puffs, b => Assert.True(b.fadesNear));
+        // The sun, its glow and the stars stand far out on the sky's own camera.
+        var sky = billboards.Where(b => b.gameObject.layer == Sky.Layer).ToList();
+        Assert.NotEmpty(sky);
+        Assert.All(sky, b => Assert.False(b.fadesNear, b.gameObject.name));
+    }
+
+    [Theory]
+    [MemberData(nameof(AllMaps))]
     public void Far_ground_keeps_the_heights_of_the_full_grid_and_a_skirt_closes_every_seam_with_it(string name)
     {
         using var engine = new Engine(1);
