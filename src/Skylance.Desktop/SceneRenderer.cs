@@ -444,10 +444,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var centre = RenderMath.Mirror(at);
                 // A quad's corners are at most size · √2 / 2 from its centre.
                 if (!frustum.IntersectsSides(centre, size * 0.7072f)) continue;
-                float near = RenderMath.NearFade(Vector3.Distance(eye, centre), size);
-                if (near <= 0.004f) continue;
                 var color = emitter.GetColor(p);
-                if (near < 1f) color = color with { a = color.a * near };
+                if (!FadeNear(ref color, eye, centre, size)) continue;
                 Quad(centre, right * size * 0.5f, up * size * 0.5f, ToRaylib(color));
             }
             Rlgl.SetTexture(0);
@@ -484,15 +482,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var centre = RenderMath.Mirror(b.transform.position);
             if (!frustum.IntersectsSides(centre, MathF.Sqrt(r.LengthSquared() + u.LengthSquared()))) continue;
             var color = b.color;
-            if (b.fadesNear)
-            {
-                float near = RenderMath.NearFade(Vector3.Distance(eye, centre), 2f * MathF.Sqrt(MathF.Max(r.LengthSquared(), u.LengthSquared())));
-                if (near <= 0.004f) continue;
-                color = color with { a = color.a * near };
-            }
+            if (b.fadesNear && !FadeNear(ref color, eye, centre, 2f * MathF.Sqrt(MathF.Max(r.LengthSquared(), u.LengthSquared())))) continue;
             if (picture.HasValue) Rlgl.SetTexture(picture.Value.Id);
             Quad(centre, r, u, ToRaylib(color));
         }
+    }
+
+    /// <summary>
+    /// Thins <paramref name="color"/> for a soft spot of <paramref name="size"/> at <paramref name="centre"/>
+    /// by its nearness to the eye (<see cref="RenderMath.NearFade"/>); false when nothing of it is left to draw.
+    /// </summary>
+    private static bool FadeNear(ref Color color, Vector3 eye, Vector3 centre, float size)
+    {
+        float near = RenderMath.NearFade(Vector3.Distance(eye, centre), size);
+        if (near <= 0.004f) return false;
+        if (near < 1f) color = color with { a = color.a * near };
+        return true;
     }
 
     private static void Quad(Vector3 c, Vector3 r, Vector3 u, RColor color)

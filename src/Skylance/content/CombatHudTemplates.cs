@@ -66,13 +66,7 @@ public static class CombatHudTemplates
         back.type = ImageType.Sliced;
         back.raycastTarget = false;
         UI.Place(back.rectTransform!, new Vector2(1f, 0f), Vector2.Zero, new Vector2(26f, 190f));
-        var gauge = UI.CreateImage("Magazine", back.transform, Vector2.Zero, Gauge, HudPictures.Rounded);
-        gauge.raycastTarget = false;
-        UI.Stretch(gauge.rectTransform!, 4f);
-        gauge.type = ImageType.Filled;
-        gauge.fillMethod = FillMethod.Vertical;
-        gauge.fillOrigin = FillOrigin.Bottom;
-        gauge.fillAmount = 1f;
+        var gauge = HudTemplates.RisingFill("Magazine", back.transform, Gauge, HudPictures.Rounded, 4f, 1f);
         widget.CurrentMag = gauge;
 
         // Four thin bars round the middle of the screen; the holder itself is clear.

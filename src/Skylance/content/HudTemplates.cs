@@ -322,20 +322,8 @@ public static class HudTemplates
         gaugeBack.type = ImageType.Sliced;
         gaugeBack.raycastTarget = false;
         Place(gaugeBack.rectTransform!, new Vector2(1f, 0f), new Vector2(-160f, trackBottom), new Vector2(40f, trackHeight));
-        var underlay = UI.CreateImage("HeatUnderlay", gaugeBack.transform, Vector2.Zero, HeatGauge.Cool with { a = 0.5f });
-        underlay.raycastTarget = false;
-        UI.Stretch(underlay.rectTransform!, 7f);
-        underlay.type = ImageType.Filled;
-        underlay.fillMethod = FillMethod.Vertical;
-        underlay.fillOrigin = FillOrigin.Bottom;
-        underlay.fillAmount = 0f;
-        var gauge = UI.CreateImage("Overheat", gaugeBack.transform, Vector2.Zero, HeatGauge.Cool with { a = 0f });
-        gauge.raycastTarget = false;
-        UI.Stretch(gauge.rectTransform!, 7f);
-        gauge.type = ImageType.Filled;
-        gauge.fillMethod = FillMethod.Vertical;
-        gauge.fillOrigin = FillOrigin.Bottom;
-        gauge.fillAmount = 0f;
+        var underlay = RisingFill("HeatUnderlay", gaugeBack.transform, HeatGauge.Cool with { a = 0.5f }, null, 7f, 0f);
+        var gauge = RisingFill("Overheat", gaugeBack.transform, HeatGauge.Cool with { a = 0f }, null, 7f, 0f);
         widget.Overheat = gauge;
         var flame = UI.CreateImage("HeatIcon", group.transform, new Vector2(48f, 48f), Color.white, HudPictures.Icon(HudPictures.Heat));
         flame.raycastTarget = false;
@@ -638,6 +626,19 @@ public static class HudTemplates
         back.type = ImageType.Sliced;
         back.raycastTarget = false;
         UI.Stretch(back.rectTransform!);
+    }
+
+    /// <summary>A gauge filling its parent (less <paramref name="inset"/> all round) from the bottom up to <paramref name="amount"/>.</summary>
+    internal static Image RisingFill(string name, Transform parent, Color color, Sprite? sprite, float inset, float amount)
+    {
+        var fill = UI.CreateImage(name, parent, Vector2.Zero, color, sprite);
+        fill.raycastTarget = false;
+        UI.Stretch(fill.rectTransform!, inset);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Vertical;
+        fill.fillOrigin = FillOrigin.Bottom;
+        fill.fillAmount = amount;
+        return fill;
     }
 
     /// <summary>A small dark tag with the key that works the control.</summary>
