@@ -128,6 +128,20 @@ public static class RenderMath
         return along > 0f ? along * along : 0f;
     }
 
+    /// <summary>
+    /// How much an object's matrix (row vectors, as the transforms give it) enlarges its most
+    /// stretched axis: distances in the world divided by this are in the object's own units. A
+    /// matrix that flattens everything counts as 1, so such an object never divides by nothing.
+    /// </summary>
+    public static float LargestScale(in Matrix4x4 model)
+    {
+        float x = new Vector3(model.M11, model.M12, model.M13).LengthSquared();
+        float y = new Vector3(model.M21, model.M22, model.M23).LengthSquared();
+        float z = new Vector3(model.M31, model.M32, model.M33).LengthSquared();
+        float largest = MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+        return largest > 1e-6f ? largest : 1f;
+    }
+
     /// <summary>A row-vector matrix in the layout raylib reads (its column-vector form).</summary>
     public static Matrix4x4 ToRaylib(Matrix4x4 m) => Matrix4x4.Transpose(m);
 }

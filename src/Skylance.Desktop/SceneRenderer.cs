@@ -365,7 +365,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             // Both meshes go up together, so the first frame that needs the other one does not wait for it.
             bool hasFar = _meshes.TryGet(r.farMeshId, out var far);
-            if (hasFar && r.UsesFarMesh(RenderMath.DistanceToBox(pass.eye, centre, halfX, halfY, halfZ))) item.mesh = far.mesh;
+            if (hasFar && r.UsesFarMesh(RenderMath.DistanceToBox(pass.eye, centre, halfX, halfY, halfZ) / RenderMath.LargestScale(model))) item.mesh = far.mesh;
         }
         return true;
     }

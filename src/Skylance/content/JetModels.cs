@@ -61,6 +61,8 @@ public sealed class AircraftModel : Component
 /// registers as meshes "jet/&lt;Jets name&gt;" (body), "…/canopy" and "…/lights", the enemy as
 /// "jet/enemy" and the airliner as "plane/traffic"; the flame and nozzle glow are shared
 /// ("jet/flame", "jet/glow"). Models face +Z with the right wing at +X and are about 15 units long.
+/// Body, canopy and flame each have a plainer stand-in ("…/far") drawn from
+/// <see cref="FarDistance"/> model lengths away, where a jet is a few dozen pixels long.
 /// </summary>
 public static class JetModels
 {
@@ -71,6 +73,19 @@ public static class JetModels
     public const string Traffic = "plane/traffic";
     public const string FlameMesh = "jet/flame";
     public const string GlowMesh = "jet/glow";
+
+    /// <summary>
+    /// Distance (in the model's units, so it scales with the airframe) from which the stand-ins
+    /// are drawn: eight lengths, where a 60° view shows the jet about 80 pixels long on a 720-line
+    /// window and a <see cref="FarCell"/> spans two of them.
+    /// </summary>
+    public const float FarDistance = 12f * ModelLength;
+
+    /// <summary>Size of the cubes the stand-ins' vertices are merged in (a fortieth of the model's length).</summary>
+    public const float FarCell = ModelLength / 24f;
+
+    /// <summary>The id of a mesh's far stand-in.</summary>
+    public static string FarId(string meshId) => meshId + "/far";
 
     private static readonly object Gate = new();
     private static readonly Dictionary<string, AircraftParts> Built = new(StringComparer.Ordinal);
@@ -107,10 +122,14 @@ public static class JetModels
         {
             string model = id;
             Meshes.Register(model, () => Parts(model).body);
+            Meshes.Register(FarId(model), () => MeshClustering.Simplify(Parts(model).body, FarCell));
             Meshes.Register(model + "/canopy", () => Parts(model).canopy);
+            Meshes.Register(FarId(model + "/canopy"), () => MeshClustering.Simplify(Parts(model).canopy, FarCell));
             Meshes.Register(model + "/lights", () => Parts(model).lights);
         }
         Meshes.Register(FlameMesh, BuildFlame);
+        // The flame is a unit long and stretched by the throttle: its cubes are in its own units.
+        Meshes.Register(FarId(FlameMesh), () => MeshClustering.Simplify(BuildFlame(), 0.12f));
         Meshes.Register(GlowMesh, BuildGlow);
     }
 
@@ -164,8 +183,8 @@ public static class JetModels
         RegisterAll();
         var parts = Parts(id);
         var model = parent.gameObject.GetComponent<AircraftModel>() ?? parent.gameObject.AddComponent<AircraftModel>();
-        model.body = Renderer("Body", parent, id, BodyMaterial);
-        if (parts.canopy.triangleCount > 0) model.canopy = Renderer("Canopy", parent, id + "/canopy", CanopyMaterial);
+        model.body = Renderer("Body", parent, id, BodyMaterial, far: true);
+        if (parts.canopy.triangleCount > 0) model.canopy = Renderer("Canopy", parent, id + "/canopy", CanopyMaterial, far: true);
         model.navigationLights = Renderer("NavigationLights", parent, id + "/lights", LightsMaterial);
 
         var glow = new Material(model.glowIdle, lit: false) { name = "NozzleGlow" };
@@ -177,7 +196,7 @@ public static class JetModels
             g.transform.localPosition = n.exit;
             g.transform.localScale = new Vector3(n.width, n.height, 1f);
             model.glows.Add(g);
-            var f = Renderer($"EngineFlame{i}", parent, FlameMesh, flame);
+            var f = Renderer($"EngineFlame{i}", parent, FlameMesh, flame, far: true);
             f.transform.localPosition = n.exit - new Vector3(0f, 0f, 0.02f);
             model.flames.Add(f.transform);
             model.flameSizes.Add(new Vector2(n.width * 0.9f, n.height * 0.9f));
@@ -190,13 +209,18 @@ public static class JetModels
         return model;
     }
 
-    private static MeshRenderer Renderer(string name, Transform parent, string meshId, Material material)
+    private static MeshRenderer Renderer(string name, Transform parent, string meshId, Material material, bool far = false)
     {
         // Parts are drawn on the layer of the object they hang under (the player's jet has a camera of its own).
         var go = new GameObject(name, parent) { layer = parent.gameObject.layer };
         var r = go.AddComponent<MeshRenderer>();
         r.meshId = meshId;
         r.material = material;
+        if (far)
+        {
+            r.farMeshId = FarId(meshId);
+            r.farDistance = FarDistance;
+        }
         return r;
     }
 

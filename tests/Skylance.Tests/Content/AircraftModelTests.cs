@@ -33,6 +33,26 @@ public class AircraftMeshTests
 
     [Theory]
     [MemberData(nameof(Models))]
+    public void Far_stand_ins_are_well_formed_far_plainer_and_fill_the_same_box(string id)
+    {
+        JetModels.RegisterAll();
+        foreach (var part in new[] { id, id + "/canopy" })
+        {
+            var near = Meshes.Get(part)!;
+            if (near.triangleCount == 0) continue;
+            var far = Meshes.Get(JetModels.FarId(part));
+            Assert.NotNull(far);
+            Assert.True(far!.triangleCount * 2 <= near.triangleCount, $"{part}: the stand-in keeps {far.triangleCount} of {near.triangleCount} triangles");
+            MeshChecks.AssertWellFormed(far, JetModels.FarId(part), allowedFraction: 0.05f);
+            // The stand-in must not shrink the silhouette (a jet losing its wings far away) nor grow it.
+            float slack = JetModels.FarCell;
+            Assert.True(Vector3.Distance(near.boundsMin, far.boundsMin) < slack && Vector3.Distance(near.boundsMax, far.boundsMax) < slack,
+                $"{part}: box {near.boundsMin}..{near.boundsMax}, stand-in's {far.boundsMin}..{far.boundsMax}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Models))]
     public void Models_face_forward_with_the_right_wing_at_plus_x(string id)
     {
         var parts = JetModels.Parts(id);

@@ -181,4 +181,15 @@ public class RenderMathTests
         Assert.Equal(6f, RenderMath.DistanceToBox(centre + new Vector3(10f, 0, 0), centre, halfX, halfY, halfZ), 4);
         Assert.Equal(1f, RenderMath.DistanceToBox(centre + new Vector3(0, 0, 3f), centre, halfX, halfY, halfZ), 4);
     }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f, 1f)]
+    [InlineData(0.4f, 0.4f, 0.4f, 0.4f)] // an enemy jet's model, scaled down: it switches to its stand-in sooner
+    [InlineData(1f, 3f, 2f, 3f)]         // stretched: the longest axis counts
+    [InlineData(0f, 0f, 0f, 1f)]         // flattened to nothing: no division by zero
+    public void An_objects_largest_scale_is_its_most_stretched_axis_whatever_its_turn_and_place(float x, float y, float z, float expected)
+    {
+        var model = Matrix4x4.CreateScale(x, y, z) * Matrix4x4.CreateFromYawPitchRoll(0.7f, -0.3f, 1.1f) * Matrix4x4.CreateTranslation(500f, -20f, 3000f);
+        Assert.Equal(expected, RenderMath.LargestScale(model), 4);
+    }
 }

@@ -41,7 +41,8 @@ public sealed class Material
 /// <summary>
 /// Draws a mesh from <see cref="Meshes"/> at its object's transform. A renderer may name a
 /// plainer stand-in, <see cref="farMeshId"/>, drawn instead once every point of the mesh's box
-/// is more than <see cref="farDistance"/> from the camera.
+/// is more than <see cref="farDistance"/> from the camera (in the object's own units: a model
+/// scaled down to half its size switches at half the distance).
 /// </summary>
 public sealed class MeshRenderer : Component
 {
@@ -50,7 +51,10 @@ public sealed class MeshRenderer : Component
     /// <summary>The mesh drawn from beyond <see cref="farDistance"/> (null: the same mesh at every distance).</summary>
     public string? farMeshId { get; set; }
 
-    /// <summary>Distance from the camera to the nearest point of the mesh's box past which <see cref="farMeshId"/> is drawn.</summary>
+    /// <summary>
+    /// Distance from the camera to the nearest point of the mesh's box past which
+    /// <see cref="farMeshId"/> is drawn, in the object's own units (times its largest scale in the world).
+    /// </summary>
     public float farDistance { get; set; } = float.PositiveInfinity;
 
     /// <summary>Whether the far mesh is the one to draw from <paramref name="distance"/> away (to the nearest point of the box).</summary>
