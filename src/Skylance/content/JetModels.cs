@@ -76,13 +76,16 @@ public static class JetModels
 
     /// <summary>
     /// Distance (in the model's units, so it scales with the airframe) from which the stand-ins
-    /// are drawn: eight lengths, where a 60° view shows the jet about 80 pixels long on a 720-line
-    /// window and a <see cref="FarCell"/> spans two of them.
+    /// are drawn: twelve lengths, where a 60° view shows any jet about 50 pixels long on a
+    /// 720-line window and a <see cref="FarCell"/> spans two of them.
     /// </summary>
     public const float FarDistance = 12f * ModelLength;
 
-    /// <summary>Size of the cubes the stand-ins' vertices are merged in (a fortieth of the model's length).</summary>
+    /// <summary>Size of the cubes the stand-ins' vertices are merged in (a twenty-fourth of the model's length).</summary>
     public const float FarCell = ModelLength / 24f;
+
+    /// <summary>The same for the flame, which is one unit long in its own units.</summary>
+    private const float FlameFarCell = 0.4f;
 
     /// <summary>The id of a mesh's far stand-in.</summary>
     public static string FarId(string meshId) => meshId + "/far";
@@ -128,8 +131,7 @@ public static class JetModels
             Meshes.Register(model + "/lights", () => Parts(model).lights);
         }
         Meshes.Register(FlameMesh, BuildFlame);
-        // The flame is a unit long and stretched by the throttle: its cubes are in its own units.
-        Meshes.Register(FarId(FlameMesh), () => MeshClustering.Simplify(BuildFlame(), 0.12f));
+        Meshes.Register(FarId(FlameMesh), () => MeshClustering.Simplify(BuildFlame(), FlameFarCell));
         Meshes.Register(GlowMesh, BuildGlow);
     }
 

@@ -149,6 +149,12 @@ public class AircraftMeshTests
         Assert.Equal(-1f, flame.boundsMin.Z, 2);
         for (int i = 0; i < flame.vertexCount; i++)
             if (flame.positions[i].Z < -0.97f) Assert.True(flame.colors![i].a < 0.1f);
+        // Its far stand-in: well-formed, at most half the triangles, still fading out at the tip.
+        var far = Meshes.Get(JetModels.FarId(JetModels.FlameMesh))!;
+        MeshChecks.AssertWellFormed(far, JetModels.FarId(JetModels.FlameMesh), allowedFraction: 0.05f);
+        Assert.True(far.triangleCount * 2 <= flame.triangleCount, $"{far.triangleCount} of {flame.triangleCount} triangles");
+        for (int i = 0; i < far.vertexCount; i++)
+            if (far.positions[i].Z < -0.9f) Assert.True(far.colors![i].a < 0.3f, $"far vertex {i} at {far.positions[i]} has alpha {far.colors![i].a}");
     }
 }
 
