@@ -13,7 +13,6 @@ namespace Skylance.Desktop;
 /// coverage is its layers' coverage stacked; its empty pixels carry the colour of the outermost
 /// layer, so its edges land on the 3D picture as the layers' own would.
 /// All pictures are made before the UI is drawn, so the frame buffer never switches mid-walk.
-/// A label whose look keeps changing is drawn straight until it holds still (<see cref="LabelChurn"/>).
 /// </summary>
 internal sealed unsafe partial class UIRenderer
 {
@@ -26,11 +25,11 @@ internal sealed unsafe partial class UIRenderer
         public int width, height;
         public bool valid;
 
-        // What the picture shows, and how the label's look has been changing.
-        public LabelLook made;
-        public readonly LabelChurn churn = new();
-        /// <summary>The label looks different from its picture and is drawn straight until it holds still.</summary>
-        public bool deferred;
+        // What the picture shows.
+        public int layoutVersion = -1;
+        public Color color, tint, outlineColor, shadowColor;
+        public float outlineWidth, runAlpha;
+        public Vector2 shadowDistance;
 
         /// <summary>The matrix it was made through, and the label's matrix the frame before.</summary>
         public Matrix4x4 madeWith, lastMatrix;
@@ -78,13 +77,9 @@ internal sealed unsafe partial class UIRenderer
             _pictureLabels.Add(text);
         }
         var m = rt.localToWorldMatrix;
-        var look = LabelLook.Of(text, layout.version, RunAlpha(text));
-        bool remake = picture.churn.ShouldRemake(look, picture.valid ? picture.made : null, _now);
-        picture.deferred = picture.valid && !remake && look != picture.made;
-        if (!picture.pending && (remake || (!picture.deferred && NeedsRemake(picture, m))))
+        if (!picture.pending && NeedsRemake(picture, text, layout, m))
         {
             picture.pending = true;
-            picture.deferred = false;
             _pendingLabels.Add(text);
         }
         picture.lastMatrix = m;
@@ -98,10 +93,12 @@ internal sealed unsafe partial class UIRenderer
         return -1f;
     }
 
-    /// <summary>Whether a picture that shows the label's look must be made again for where the label now is.</summary>
-    private static bool NeedsRemake(LabelPicture p, Matrix4x4 m)
+    private static bool NeedsRemake(LabelPicture p, Text text, TextLayout layout, Matrix4x4 m)
     {
-        if (!p.valid) return true;
+        if (!p.valid || p.layoutVersion != layout.version) return true;
+        if (!SameRgb(p.color, text.color) || !SameRgb(p.tint, text.tint) || p.runAlpha != RunAlpha(text)) return true;
+        if (p.outlineColor != text.outlineColor || p.outlineWidth != text.outlineWidth
+            || p.shadowColor != text.shadowColor || p.shadowDistance != text.shadowDistance) return true;
         if (m == p.madeWith) return false;
         float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
         // Much bigger than made: blurry, so again at once.
@@ -112,6 +109,8 @@ internal sealed unsafe partial class UIRenderer
         return !(p.madeUpright && IsUpright(m) && m.M11 == p.madeWith.M11 && m.M22 == p.madeWith.M22
                  && WholePixels(m.M41 - p.madeWith.M41) && WholePixels(m.M42 - p.madeWith.M42));
     }
+
+    private static bool SameRgb(Color a, Color b) => a.r == b.r && a.g == b.g && a.b == b.b;
 
     private static bool WholePixels(float d) => MathF.Abs(d - MathF.Round(d)) < 1e-3f;
 
@@ -157,7 +156,6 @@ internal sealed unsafe partial class UIRenderer
             Raylib.EndTextureMode();
             _height = screenHeight;
             Remember(picture, text, layout, m);
-            picture.deferred = false;
             picture.lastUsed = now;
         }
         _pendingLabels.Clear();
@@ -222,7 +220,14 @@ internal sealed unsafe partial class UIRenderer
     private static void Remember(LabelPicture p, Text text, TextLayout layout, Matrix4x4 m)
     {
         p.valid = true;
-        p.made = LabelLook.Of(text, layout.version, RunAlpha(text));
+        p.layoutVersion = layout.version;
+        p.color = text.color;
+        p.tint = text.tint;
+        p.runAlpha = RunAlpha(text);
+        p.outlineColor = text.outlineColor;
+        p.outlineWidth = text.outlineWidth;
+        p.shadowColor = text.shadowColor;
+        p.shadowDistance = text.shadowDistance;
         p.madeWith = m;
         p.lastMatrix = m;
     }
@@ -256,7 +261,7 @@ internal sealed unsafe partial class UIRenderer
     private bool DrawPicture(Text text, TextLayout layout, Matrix4x4 m, float groupAlpha)
     {
         if (!WantsPicture(text) || !_pictures.TryGetValue(text, out var p) || !p.valid || !p.hasTarget) return false;
-        if (p.deferred || p.made.layoutVersion != layout.version) return false;
+        if (p.layoutVersion != layout.version) return false;
         float a = (text.color * text.tint).a * groupAlpha;
         if (a <= 0.002f) return true;
         var pa = (byte)Math.Clamp((int)MathF.Round(a * 255f), 0, 255);
