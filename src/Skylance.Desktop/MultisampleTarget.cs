@@ -32,7 +32,14 @@ internal sealed unsafe class MultisampleTarget : IDisposable
 
     private const uint Linear = 0x2601, RenderbufferSamples = 0x8CAB;
 
+    private readonly delegate* unmanaged<uint, uint, uint, uint, int, void> _framebufferTexture2D;
+    private const uint Texture2DTarget = 0x0DE1;
+
     private uint _fbo, _color, _depth;
+    // With rows for samples the colour is a texture, so the resolve can be the draw that puts the
+    // picture where it goes (the window, or blended into the motion-blur picture) instead of a
+    // separate copy first.
+    private uint _colorTexture;
     private int _width, _height, _samples;
     // The picture's size: the window's, or twice as tall when the samples are rows.
     private int _pictureWidth, _pictureHeight;
@@ -64,6 +71,7 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Gl(lib, "glBlitFramebuffer");
         _getIntegerv = (delegate* unmanaged<uint, int*, void>)Gl(lib, "glGetIntegerv");
         _getRenderbufferParameter = (delegate* unmanaged<uint, uint, int*, void>)Gl(lib, "glGetRenderbufferParameteriv");
+        _framebufferTexture2D = (delegate* unmanaged<uint, uint, uint, uint, int, void>)Gl(lib, "glFramebufferTexture2D");
         available = _genRenderbuffers != null && _deleteRenderbuffers != null && _genFramebuffers != null && _deleteFramebuffers != null
             && _bindRenderbuffer != null && _bindFramebuffer != null && _storageMultisample != null && _framebufferRenderbuffer != null
             && _checkStatus != null && _blit != null && _getIntegerv != null;
@@ -100,12 +108,23 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         supersampled = s == 2 && granted > s;
         _pictureWidth = width;
         _pictureHeight = supersampled ? height * 2 : height;
-        if (supersampled) _storageMultisample(Renderbuffer, 0, Rgba8, _pictureWidth, _pictureHeight);
+        if (supersampled && _framebufferTexture2D != null)
+        {
+            _bindRenderbuffer(Renderbuffer, 0);
+            id = _color;
+            _deleteRenderbuffers(1, &id);
+            _color = 0;
+            _colorTexture = Rlgl.LoadTexture(null, _pictureWidth, _pictureHeight, PixelFormat.UncompressedR8G8B8A8, 1);
+            // Read halfway between two rows, a linear filter gives their mean.
+            Raylib.SetTextureFilter(picture, TextureFilter.Bilinear);
+        }
+        else if (supersampled) _storageMultisample(Renderbuffer, 0, Rgba8, _pictureWidth, _pictureHeight);
         _bindRenderbuffer(Renderbuffer, _depth);
         _storageMultisample(Renderbuffer, supersampled ? 0 : s, DepthComponent24, _pictureWidth, _pictureHeight);
         _bindRenderbuffer(Renderbuffer, 0);
         _bindFramebuffer(Framebuffer, _fbo);
-        _framebufferRenderbuffer(Framebuffer, ColorAttachment0, Renderbuffer, _color);
+        if (_colorTexture != 0) _framebufferTexture2D(Framebuffer, ColorAttachment0, Texture2DTarget, _colorTexture, 0);
+        else _framebufferRenderbuffer(Framebuffer, ColorAttachment0, Renderbuffer, _color);
         _framebufferRenderbuffer(Framebuffer, DepthAttachment, Renderbuffer, _depth);
         bool complete = _checkStatus(Framebuffer) == FramebufferComplete;
         _bindFramebuffer(Framebuffer, 0);
@@ -131,6 +150,44 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         Rlgl.Viewport(0, 0, _pictureWidth, _pictureHeight);
     }
 
+    /// <summary>The picture as a texture, when its samples are rows of a texture (else none).</summary>
+    public bool hasPicture => _colorTexture != 0;
+
+    public Texture2D picture => new() { Id = _colorTexture, Width = _pictureWidth, Height = _pictureHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    /// <summary>
+    /// Draws to <paramref name="target"/> again (0 for the window) and leaves the picture to be
+    /// drawn there with <see cref="DrawPicture"/>, resolving it on the way.
+    /// </summary>
+    public void Leave(uint target)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _bindFramebuffer(Framebuffer, target);
+        Rlgl.Viewport(0, 0, _width, _height);
+    }
+
+    /// <summary>
+    /// The picture over the whole of the current target, each pixel the mean of its two rows: with
+    /// <paramref name="alpha"/> below 255 blended over what is there (the motion blur), else copied.
+    /// </summary>
+    public void DrawPicture(byte alpha)
+    {
+        var source = new Rectangle(0, 0, _pictureWidth, -_pictureHeight);
+        var dest = new Rectangle(0, 0, _width, _height);
+        bool copy = alpha == 255;
+        if (copy)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+        Raylib.DrawTexturePro(picture, source, dest, System.Numerics.Vector2.Zero, 0f, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha));
+        if (copy)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+    }
+
     /// <summary>Resolves the picture into <paramref name="target"/> (0 for the window) and draws there again.</summary>
     public void End(uint target)
     {
@@ -147,6 +204,8 @@ internal sealed unsafe class MultisampleTarget : IDisposable
     {
         uint id;
         if (_color != 0) { id = _color; _deleteRenderbuffers(1, &id); }
+        if (_colorTexture != 0) Rlgl.UnloadTexture(_colorTexture);
+        _colorTexture = 0;
         if (_depth != 0) { id = _depth; _deleteRenderbuffers(1, &id); }
         if (_fbo != 0) { id = _fbo; _deleteFramebuffers(1, &id); }
         _fbo = _color = _depth = 0;

@@ -93,20 +93,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (blur <= 0f || width <= 0 || height <= 0)
         {
             _blurHistory = false;
-            DrawScene(world, width, height, 0);
+            if (DrawScenePicture(world, width, height, 0)) _multisample.DrawPicture(255);
+            else DrawScene(world, width, height, 0);
             return;
         }
         EnsureTargets(width, height);
-        Raylib.BeginTextureMode(_sceneTarget);
-        DrawScene(world, width, height, _sceneTarget.Id);
-        Raylib.EndTextureMode();
-
         // The running picture keeps `blur` of itself and takes the rest from this frame.
         var source = new Rectangle(0, 0, width, -height);
-        Raylib.BeginTextureMode(_blurTarget);
         byte weight = _blurHistory ? MeshCache.ToByte(1f - blur) : (byte)255;
-        Raylib.DrawTextureRec(_sceneTarget.Texture, source, Vector2.Zero, new RColor((byte)255, (byte)255, (byte)255, weight));
-        Raylib.EndTextureMode();
+        if (DrawScenePicture(world, width, height, _blurTarget.Id))
+        {
+            // Rows for samples: the tall picture goes straight into the running one.
+            Raylib.BeginTextureMode(_blurTarget);
+            _multisample.DrawPicture(weight);
+            Raylib.EndTextureMode();
+        }
+        else
+        {
+            Raylib.BeginTextureMode(_sceneTarget);
+            DrawScene(world, width, height, _sceneTarget.Id);
+            Raylib.EndTextureMode();
+            Raylib.BeginTextureMode(_blurTarget);
+            Raylib.DrawTextureRec(_sceneTarget.Texture, source, Vector2.Zero, new RColor((byte)255, (byte)255, (byte)255, weight));
+            Raylib.EndTextureMode();
+        }
         _blurHistory = true;
 
         Rlgl.DrawRenderBatchActive();
@@ -114,6 +124,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawTextureRec(_blurTarget.Texture, source, Vector2.Zero, new RColor(255, 255, 255, 255));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// Where anti-aliasing draws rows into a texture: the cameras into it, then drawing goes back to
+    /// <paramref name="target"/>, where the caller draws the picture (true). Else nothing is drawn (false).
+    /// </summary>
+    private bool DrawScenePicture(RenderWorld world, int width, int height, uint target)
+    {
+        int samples = QualitySettings.antiAliasing;
+        if (samples <= 1 || width <= 0 || height <= 0 || !_multisample.Ensure(width, height, samples) || !_multisample.hasPicture)
+            return false;
+        _multisample.Begin();
+        DrawCameras(world, width, height);
+        _multisample.Leave(target);
+        return true;
     }
 
     /// <summary>The cameras into the framebuffer <paramref name="target"/>, through the multisampled picture while anti-aliasing is on.</summary>
