@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Skylance.Desktop;
@@ -14,13 +13,7 @@ internal static unsafe class GlClear
 {
     private const uint ColorBufferBit = 0x4000, DepthBufferBit = 0x100, StencilBufferBit = 0x400;
 
-    private static readonly delegate* unmanaged<uint, void> _clear = Find();
-
-    private static delegate* unmanaged<uint, void> Find()
-    {
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return null;
-        return NativeLibrary.TryGetExport(lib, "glad_glClear", out var slot) ? (delegate* unmanaged<uint, void>)Marshal.ReadIntPtr(slot) : null;
-    }
+    private static readonly delegate* unmanaged<uint, void> _clear = (delegate* unmanaged<uint, void>)GlFunctions.Find("glClear");
 
     public static void All(Color color)
     {

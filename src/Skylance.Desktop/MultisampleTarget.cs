@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Debug = Skylance.Platform.Debug;
 
@@ -58,20 +57,19 @@ internal sealed unsafe class MultisampleTarget : IDisposable
 
     public MultisampleTarget()
     {
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return;
-        _genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Gl(lib, "glGenRenderbuffers");
-        _deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Gl(lib, "glDeleteRenderbuffers");
-        _genFramebuffers = (delegate* unmanaged<int, uint*, void>)Gl(lib, "glGenFramebuffers");
-        _deleteFramebuffers = (delegate* unmanaged<int, uint*, void>)Gl(lib, "glDeleteFramebuffers");
-        _bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Gl(lib, "glBindRenderbuffer");
-        _bindFramebuffer = (delegate* unmanaged<uint, uint, void>)Gl(lib, "glBindFramebuffer");
-        _storageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)Gl(lib, "glRenderbufferStorageMultisample");
-        _framebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Gl(lib, "glFramebufferRenderbuffer");
-        _checkStatus = (delegate* unmanaged<uint, uint>)Gl(lib, "glCheckFramebufferStatus");
-        _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Gl(lib, "glBlitFramebuffer");
-        _getIntegerv = (delegate* unmanaged<uint, int*, void>)Gl(lib, "glGetIntegerv");
-        _getRenderbufferParameter = (delegate* unmanaged<uint, uint, int*, void>)Gl(lib, "glGetRenderbufferParameteriv");
-        _framebufferTexture2D = (delegate* unmanaged<uint, uint, uint, uint, int, void>)Gl(lib, "glFramebufferTexture2D");
+        _genRenderbuffers = (delegate* unmanaged<int, uint*, void>)GlFunctions.Find("glGenRenderbuffers");
+        _deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)GlFunctions.Find("glDeleteRenderbuffers");
+        _genFramebuffers = (delegate* unmanaged<int, uint*, void>)GlFunctions.Find("glGenFramebuffers");
+        _deleteFramebuffers = (delegate* unmanaged<int, uint*, void>)GlFunctions.Find("glDeleteFramebuffers");
+        _bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)GlFunctions.Find("glBindRenderbuffer");
+        _bindFramebuffer = (delegate* unmanaged<uint, uint, void>)GlFunctions.Find("glBindFramebuffer");
+        _storageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)GlFunctions.Find("glRenderbufferStorageMultisample");
+        _framebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)GlFunctions.Find("glFramebufferRenderbuffer");
+        _checkStatus = (delegate* unmanaged<uint, uint>)GlFunctions.Find("glCheckFramebufferStatus");
+        _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GlFunctions.Find("glBlitFramebuffer");
+        _getIntegerv = (delegate* unmanaged<uint, int*, void>)GlFunctions.Find("glGetIntegerv");
+        _getRenderbufferParameter = (delegate* unmanaged<uint, uint, int*, void>)GlFunctions.Find("glGetRenderbufferParameteriv");
+        _framebufferTexture2D = (delegate* unmanaged<uint, uint, uint, uint, int, void>)GlFunctions.Find("glFramebufferTexture2D");
         available = _genRenderbuffers != null && _deleteRenderbuffers != null && _genFramebuffers != null && _deleteFramebuffers != null
             && _bindRenderbuffer != null && _bindFramebuffer != null && _storageMultisample != null && _framebufferRenderbuffer != null
             && _checkStatus != null && _blit != null && _getIntegerv != null;
@@ -81,10 +79,6 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         maxSamples = max;
         available = max > 1;
     }
-
-    /// <summary>The function raylib's OpenGL loader found for <paramref name="name"/>, or null.</summary>
-    private static void* Gl(IntPtr lib, string name)
-        => NativeLibrary.TryGetExport(lib, "glad_" + name, out var slot) ? (void*)Marshal.ReadIntPtr(slot) : null;
 
     /// <summary>Makes the picture the right size and sample count; false when the driver refused it (logged once).</summary>
     public bool Ensure(int width, int height, int wantedSamples)

@@ -51,14 +51,19 @@ internal sealed unsafe class TextureCache : IDisposable
         box = new Box();
         fixed (byte* pixels = picture.rgba)
         {
-            var texture = Raylib.LoadTextureFromImage(Describe(picture, pixels));
+            // Icons are painted large and drawn smaller: mipmaps keep their edges clean. They are
+            // made here in memory and uploaded with the picture: made by the driver, each level
+            // would be drawn into, and Mesa's software renderer then keeps treating the texture as
+            // a picture still being drawn, waiting for all drawing in flight each frame it is used.
+            var levels = Raylib.ImageCopy(Describe(picture, pixels));
+            Raylib.ImageMipmaps(&levels);
+            var texture = Raylib.LoadTextureFromImage(levels);
+            Raylib.UnloadImage(levels);
             if (texture.Id != 0)
             {
-                // Icons are painted large and drawn smaller: mipmaps keep their edges clean. Each
-                // pixel reads the nearest level only (bilinear within it): a HUD drawn at one size
-                // does not need the blend between levels, which doubles the software renderer's
-                // texture reads.
-                Raylib.GenTextureMipmaps(ref texture);
+                // Each pixel reads the nearest level only (bilinear within it): a HUD drawn at one
+                // size does not need the blend between levels, which doubles the software
+                // renderer's texture reads.
                 Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
                 Rlgl.TextureParameters(texture.Id, MinFilter, LinearMipmapNearest);
                 Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
@@ -72,8 +77,8 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// How a painted picture goes to the graphics driver: its size, one level (the mipmaps are
-    /// made on the card), four bytes a pixel in R, G, B, A order, read straight from the given
+    /// How a painted picture is read for upload: its size, one level (the smaller levels are
+    /// made from it before the upload), four bytes a pixel in R, G, B, A order, read straight from the given
     /// pixels (which must stay fixed while it is used).
     /// </summary>
     internal readonly struct Upload(int width, int height, byte* pixels)

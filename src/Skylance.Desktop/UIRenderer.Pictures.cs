@@ -7,20 +7,25 @@ namespace Skylance.Desktop;
 
 /// <summary>
 /// Labels with an outline or a shadow are drawn from a picture of themselves: shadow, outline and
-/// glyphs go once into a render texture when the label changes, and each frame the picture is one
-/// quad through the label's matrix, with the same alpha blend as everything else in the UI (a
+/// glyphs are drawn once into a shared render texture when the label changes, read back and
+/// uploaded into the label's own texture, and each frame the picture is one quad through the
+/// label's matrix, with the same alpha blend as everything else in the UI (a
 /// change of blend mode would cost the software renderer a flush per label). The picture's
 /// coverage is its layers' coverage stacked; its empty pixels carry the colour of the outermost
 /// layer, so its edges land on the 3D picture as the layers' own would.
 /// All pictures are made before the UI is drawn, so the frame buffer never switches mid-walk.
+/// The labels' textures are only ever uploaded, never drawn into: Mesa's software renderer keeps
+/// treating a texture that was drawn into as one still being drawn (until the slot of the frame
+/// that drew it is used again, which may be never), and then waits for all drawing in flight at
+/// every frame's first use of it.
 /// </summary>
 internal sealed unsafe partial class UIRenderer
 {
     /// <summary>One label's picture and what it was made of.</summary>
     private sealed class LabelPicture
     {
-        public RenderTexture2D target;
-        public bool hasTarget;
+        public Texture2D texture;
+        public bool hasTexture;
         /// <summary>The part of the texture the label covers, in pixels from its top left.</summary>
         public int width, height;
         public bool valid;
@@ -59,6 +64,14 @@ internal sealed unsafe partial class UIRenderer
     private readonly List<Text> _pictureLabels = new(32);
     private readonly List<Text> _pendingLabels = new(16);
     private double _now;
+
+    // Where the pictures are drawn, and the pixels read back from it on their way to a label's texture.
+    private RenderTexture2D _scratch;
+    private bool _hasScratch;
+    private byte[] _readback = Array.Empty<byte>();
+    private static readonly delegate* unmanaged<int, int, int, int, uint, uint, void*, void> _readPixels =
+        (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)GlFunctions.Find("glReadPixels");
+    private const uint Rgba = 0x1908, UnsignedByte = 0x1401;
 
     private static bool WantsPicture(Text text) => text.hasOutline || text.hasShadow;
 
@@ -131,21 +144,21 @@ internal sealed unsafe partial class UIRenderer
             if (layout.glyphs.Count == 0) continue;
             var m = rt.localToWorldMatrix;
             if (!Frame(picture, text, layout, m, screenHeight)) continue;
-            if (!EnsureTarget(picture)) continue;
+            if (!EnsureTexture(picture) || !EnsureScratch(picture.texture.Width, picture.texture.Height)) continue;
             if (!begun)
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableBackfaceCulling();
                 begun = true;
             }
-            Raylib.BeginTextureMode(picture.target);
+            Raylib.BeginTextureMode(_scratch);
             var edge = EdgeColor(text);
             Raylib.ClearBackground(new Raylib_cs.Color(MeshCache.ToByte(edge.r), MeshCache.ToByte(edge.g), MeshCache.ToByte(edge.b), (byte)0));
             Rlgl.DisableBackfaceCulling();
             // Colour blends as on the screen; alpha adds up as coverage.
             Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
             Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-            _height = picture.target.Texture.Height;
+            _height = _scratch.Texture.Height;
             var into = Matrix4x4.CreateScale(picture.sx, picture.sy, 1f);
             into.M41 = picture.ex;
             into.M42 = _height - picture.ey;
@@ -153,6 +166,7 @@ internal sealed unsafe partial class UIRenderer
             DrawLayers(text, layout, into, 1f, 1f / baseColor.a);
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetBlendMode(BlendMode.Alpha);
+            CopyToTexture(picture.texture);
             Raylib.EndTextureMode();
             _height = screenHeight;
             Remember(picture, text, layout, m);
@@ -233,21 +247,61 @@ internal sealed unsafe partial class UIRenderer
     }
 
     /// <summary>A texture at least the picture's size, kept when it fits (sides in powers of two).</summary>
-    private static bool EnsureTarget(LabelPicture p)
+    private static bool EnsureTexture(LabelPicture p)
     {
-        if (p.hasTarget && p.target.Texture.Width >= p.width && p.target.Texture.Height >= p.height) return true;
-        if (p.hasTarget) Raylib.UnloadRenderTexture(p.target);
-        p.hasTarget = false;
-        var target = Raylib.LoadRenderTexture(PowerOfTwo(p.width), PowerOfTwo(p.height));
-        if (target.Id == 0 || target.Texture.Id == 0)
+        if (p.hasTexture && p.texture.Width >= p.width && p.texture.Height >= p.height) return true;
+        if (p.hasTexture) Raylib.UnloadTexture(p.texture);
+        p.hasTexture = false;
+        if (_readPixels == null) return false;
+        int w = PowerOfTwo(p.width), h = PowerOfTwo(p.height);
+        uint id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0)
         {
-            Skylance.Platform.Debug.LogWarning($"UI: no render texture of {p.width}x{p.height} for a label's picture; drawing it straight.");
+            Skylance.Platform.Debug.LogWarning($"UI: no texture of {p.width}x{p.height} for a label's picture; drawing it straight.");
             return false;
         }
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        p.target = target;
-        p.hasTarget = true;
+        p.texture = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(p.texture, TextureFilter.Bilinear);
+        p.hasTexture = true;
         return true;
+    }
+
+    /// <summary>The shared render texture, at least <paramref name="width"/>×<paramref name="height"/>.</summary>
+    private bool EnsureScratch(int width, int height)
+    {
+        if (_hasScratch && _scratch.Texture.Width >= width && _scratch.Texture.Height >= height) return true;
+        if (_hasScratch)
+        {
+            width = Math.Max(width, _scratch.Texture.Width);
+            height = Math.Max(height, _scratch.Texture.Height);
+            Raylib.UnloadRenderTexture(_scratch);
+            _hasScratch = false;
+        }
+        var scratch = Raylib.LoadRenderTexture(width, height);
+        if (scratch.Id == 0 || scratch.Texture.Id == 0)
+        {
+            Skylance.Platform.Debug.LogWarning($"UI: no render texture of {width}x{height} for labels' pictures; drawing them straight.");
+            return false;
+        }
+        _scratch = scratch;
+        _hasScratch = true;
+        return true;
+    }
+
+    /// <summary>
+    /// The top left of the shared render texture, the size of <paramref name="texture"/>, into it:
+    /// the picture lands where drawing the render texture would have found it (top row at V = 1).
+    /// </summary>
+    private void CopyToTexture(Texture2D texture)
+    {
+        int w = texture.Width, h = texture.Height, bytes = w * h * 4;
+        if (_readback.Length < bytes) _readback = new byte[bytes];
+        fixed (byte* pixels = _readback)
+        {
+            // Rows from the bottom, as OpenGL counts them: the render texture's top rows are its last.
+            _readPixels(0, _scratch.Texture.Height - h, w, h, Rgba, UnsignedByte, pixels);
+            Rlgl.UpdateTexture(texture.Id, 0, 0, w, h, PixelFormat.UncompressedR8G8B8A8, pixels);
+        }
     }
 
     private static int PowerOfTwo(int n)
@@ -260,7 +314,7 @@ internal sealed unsafe partial class UIRenderer
     /// <summary>The label's picture as one quad through its matrix, if it has a current one.</summary>
     private bool DrawPicture(Text text, TextLayout layout, Matrix4x4 m, float groupAlpha)
     {
-        if (!WantsPicture(text) || !_pictures.TryGetValue(text, out var p) || !p.valid || !p.hasTarget) return false;
+        if (!WantsPicture(text) || !_pictures.TryGetValue(text, out var p) || !p.valid || !p.hasTexture) return false;
         if (p.layoutVersion != layout.version) return false;
         float a = (text.color * text.tint).a * groupAlpha;
         if (a <= 0.002f) return true;
@@ -269,8 +323,8 @@ internal sealed unsafe partial class UIRenderer
         // Picture pixels back to local units, then through the label's matrix as it is now.
         float lx0 = -p.ex / p.sx, lx1 = (p.width - p.ex) / p.sx;
         float ly0 = p.ey / p.sy, ly1 = (p.ey - p.height) / p.sy;
-        var tex = p.target.Texture;
-        // Render textures are upside down: the picture's top row is at V = 1.
+        var tex = p.texture;
+        // The picture came from a render texture, upside down: its top row is at V = 1.
         float u1 = p.width / (float)tex.Width, v1 = 1f - p.height / (float)tex.Height;
         Rlgl.SetTexture(tex.Id);
         Rlgl.CheckRenderBatchLimit(4);
@@ -292,7 +346,7 @@ internal sealed unsafe partial class UIRenderer
         {
             var p = _pictureList[i];
             if (p.pending || now - p.lastUsed <= PictureKeep) continue;
-            if (p.hasTarget) Raylib.UnloadRenderTexture(p.target);
+            if (p.hasTexture) Raylib.UnloadTexture(p.texture);
             _pictures.Remove(_pictureLabels[i]);
             int last = _pictureList.Count - 1;
             _pictureList[i] = _pictureList[last];
@@ -305,7 +359,9 @@ internal sealed unsafe partial class UIRenderer
     public void Dispose()
     {
         for (int i = 0; i < _pictureList.Count; i++)
-            if (_pictureList[i].hasTarget) Raylib.UnloadRenderTexture(_pictureList[i].target);
+            if (_pictureList[i].hasTexture) Raylib.UnloadTexture(_pictureList[i].texture);
+        if (_hasScratch) Raylib.UnloadRenderTexture(_scratch);
+        _hasScratch = false;
         _pictureList.Clear();
         _pictureLabels.Clear();
         _pictures.Clear();

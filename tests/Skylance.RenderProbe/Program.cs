@@ -7,6 +7,10 @@ using Skylance.Platform;
 // Windowed checks of the desktop renderer, run under a (virtual) display:
 //   mirror FILE [options]   red cube at +X, blue at -X, green above, camera looking along +Z:
 //                           the picture must show red right, blue left, green on top
+//   label FILE [options]    an outlined label near the top left whose text grows from "I" to a
+//                           long word halfway, and a bigger one below in other colours: the
+//                           picture must show the long word's yellow glyphs and red outline in
+//                           the label's box, and nothing of them elsewhere
 //   picture FILE            the file is a PNG that is not one flat colour
 //   size FILE W H           the file is a PNG of W×H pixels
 //   empty [options]         a camera and nothing else (frame-rate figures with --fps-report)
@@ -30,12 +34,12 @@ if (mode == "picture") return Checks.Picture(args.Length > 1 ? args[1] : "");
 if (mode == "size") return args.Length == 4 ? Checks.Size(args[1], int.Parse(args[2]), int.Parse(args[3])) : 2;
 
 var rest = args.Skip(1).ToList();
-string? mirrorShot = null;
-if (mode == "mirror")
+string? checkedShot = null;
+if (mode is "mirror" or "label")
 {
-    if (rest.Count == 0) { Console.Error.WriteLine("mirror needs a file name"); return 2; }
-    mirrorShot = rest[0];
-    rest = ["--frames", "3", "--screenshot", mirrorShot, .. rest.Skip(1)];
+    if (rest.Count == 0) { Console.Error.WriteLine($"{mode} needs a file name"); return 2; }
+    checkedShot = rest[0];
+    rest = ["--frames", mode == "label" ? "20" : "3", "--screenshot", checkedShot, .. rest.Skip(1)];
 }
 // --aa N: anti-aliasing samples for the scene (what the effects setting switches in the game).
 int aa = 0;
@@ -54,6 +58,7 @@ if (options == null)
 Action<Engine> boot = mode switch
 {
     "mirror" => Scenes.Mirror,
+    "label" => Scenes.Label,
     "empty" => _ => new GameObject("Camera").AddComponent<Camera>(),
     "startup" => e => Scenes.HeldStartup(e, showLoading: false),
     "loading" => e => Scenes.HeldStartup(e, showLoading: true),
@@ -68,8 +73,8 @@ int code = WindowHost.Run(options, e =>
     boot(e);
     if (aa > 0) QualitySettings.antiAliasing = aa;
 });
-if (code != 0 || mirrorShot == null) return code;
-return Checks.Mirror(mirrorShot);
+if (code != 0 || checkedShot == null) return code;
+return mode == "label" ? Checks.Label(checkedShot) : Checks.Mirror(checkedShot);
 
 static class Scenes
 {
@@ -91,6 +96,43 @@ static class Scenes
         r.meshId = mesh;
         r.material = new Material(color, lit);
         return r;
+    }
+
+    /// <summary>
+    /// The label's box in <see cref="Label"/>, from the top left in the canvas's units: those of a
+    /// 1920×1080 screen, scaled to the window's height.
+    /// </summary>
+    public static readonly (int x, int y, int width, int height) LabelBox = (150, 150, 1050, 210);
+
+    public static void Label(Engine engine)
+    {
+        new GameObject("Camera").AddComponent<Camera>().backgroundColor = new Color(0.1f, 0.3f, 0.5f);
+        var canvas = UI.CreateCanvas("Label");
+        var box = LabelBox;
+        var text = UI.CreateText("Word", canvas.transform, new Vector2(box.width, box.height), "I", 96, TextAnchor.MiddleLeft);
+        UI.Place(text.rectTransform!, new Vector2(0f, 1f), new Vector2(box.x, -box.y), new Vector2(box.width, box.height));
+        text.color = new Color(1f, 0.85f, 0f);
+        text.outlineColor = new Color(0.9f, 0f, 0f);
+        text.outlineWidth = 3f;
+        text.gameObject.AddComponent<GrowingWord>();
+        // A bigger label below, in other colours, so the pictures are drawn in a render texture
+        // larger than the yellow label's own.
+        var big = UI.CreateText("Big", canvas.transform, new Vector2(1700, 300), "MMMMMMMMMMMM", 150, TextAnchor.MiddleLeft);
+        UI.Place(big.rectTransform!, new Vector2(0f, 1f), new Vector2(100, -600), new Vector2(1700, 300));
+        big.color = new Color(0f, 0.9f, 0.9f);
+        big.outlineColor = new Color(0f, 0.1f, 0.4f);
+        big.outlineWidth = 3f;
+    }
+
+    /// <summary>Makes its label's picture twice: a short word first, a long one from the tenth step.</summary>
+    private sealed class GrowingWord : Component
+    {
+        private int _step;
+
+        protected override void Update()
+        {
+            if (++_step == 10) GetComponent<Text>()!.text = "WWWWWWWW";
+        }
     }
 
     public static void HeldStartup(Engine engine, bool showLoading)
@@ -380,6 +422,37 @@ static class Checks
         if (blue.Value.x >= png.width / 2.0) return Fail("the blue cube at -X is not on the left");
         if (green.Value.y >= png.height / 2.0) return Fail("the green cube at +Y is not at the top");
         Console.WriteLine("mirror check passed: +X is on the right, +Y at the top");
+        return 0;
+    }
+
+    public static int Label(string path)
+    {
+        var png = PngPicture.Load(path);
+        double scale = png.height / 1080.0;
+        var (bx, by, bw, bh) = Scenes.LabelBox;
+        var box = (x: (int)(bx * scale), y: (int)(by * scale), width: (int)(bw * scale), height: (int)(bh * scale));
+        int inside = 0, outside = 0, outline = 0, left = int.MaxValue, right = int.MinValue;
+        for (int y = 0; y < png.height; y++)
+            for (int x = 0; x < png.width; x++)
+            {
+                int i = (y * png.width + x) * 4;
+                byte r = png.rgba[i], g = png.rgba[i + 1], b = png.rgba[i + 2];
+                bool glyph = r > 200 && g > 160 && b < 90, edge = r > 150 && g < 60 && b < 60;
+                if (!glyph && !edge) continue;
+                bool within = x >= box.x && x < box.x + box.width && y >= box.y && y < box.y + box.height;
+                if (!within) { outside++; continue; }
+                if (edge) { outline++; continue; }
+                inside++;
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+            }
+        Console.WriteLine($"label: {inside} glyph and {outline} outline pixels in its box, {outside} outside; glyphs from x {left} to {right}");
+        if (inside < 2000) return Fail("the label's glyphs are missing");
+        if (outline < 500) return Fail("the label's outline is missing");
+        if (outside > 0) return Fail("the label is drawn outside its box");
+        // "I" would be a few dozen pixels wide; the long word fills most of the box.
+        if (right - left < box.width / 2) return Fail("the label still shows its first text");
+        Console.WriteLine("label check passed");
         return 0;
     }
 
