@@ -46,6 +46,8 @@ internal sealed unsafe class MultisampleTarget : IDisposable
     private bool _failed;
 
     public bool available { get; }
+    // Averages each pixel's two rows (see Shaders.RowPairFragment).
+    private readonly Shader _rowPair;
 
     /// <summary>Samples of the current picture (the count asked for, up to what the driver allows).</summary>
     public int samples => _samples;
@@ -78,6 +80,7 @@ internal sealed unsafe class MultisampleTarget : IDisposable
         _getIntegerv(MaxSamples, &max);
         maxSamples = max;
         available = max > 1;
+        _rowPair = Raylib.LoadShaderFromMemory(null, Shaders.RowPairFragment);
     }
 
     /// <summary>Makes the picture the right size and sample count; false when the driver refused it (logged once).</summary>
@@ -109,7 +112,8 @@ internal sealed unsafe class MultisampleTarget : IDisposable
             _deleteRenderbuffers(1, &id);
             _color = 0;
             _colorTexture = Rlgl.LoadTexture(null, _pictureWidth, _pictureHeight, PixelFormat.UncompressedR8G8B8A8, 1);
-            // Read halfway between two rows, a linear filter gives their mean.
+            // Read halfway between two rows, a linear filter gives their mean (where the pixel
+            // program that reads the two rows straight could not be made).
             Raylib.SetTextureFilter(picture, TextureFilter.Bilinear);
         }
         else if (supersampled) _storageMultisample(Renderbuffer, 0, Rgba8, _pictureWidth, _pictureHeight);
@@ -174,7 +178,9 @@ internal sealed unsafe class MultisampleTarget : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
         }
+        Raylib.BeginShaderMode(_rowPair);
         Raylib.DrawTexturePro(picture, source, dest, System.Numerics.Vector2.Zero, 0f, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha));
+        Raylib.EndShaderMode();
         if (copy)
         {
             Rlgl.DrawRenderBatchActive();
@@ -208,6 +214,7 @@ internal sealed unsafe class MultisampleTarget : IDisposable
 
     public void Dispose()
     {
+        if (_rowPair.Id != 0) Raylib.UnloadShader(_rowPair);
         if (available) Release();
     }
 }

@@ -73,6 +73,24 @@ internal static class Shaders
         """;
 
     /// <summary>
+    /// A picture drawn at twice the height, each pixel the mean of its two rows: the two texels
+    /// read straight (no filtering, which the software renderer does at several times the cost),
+    /// then tinted. Only for a quad covering the target pixel for pixel.
+    /// </summary>
+    public const string RowPairFragment = """
+        #version 330
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            ivec2 at = ivec2(int(gl_FragCoord.x), 2 * int(gl_FragCoord.y));
+            vec4 pair = texelFetch(texture0, at, 0) + texelFetch(texture0, at + ivec2(0, 1), 0);
+            finalColor = pair * 0.5 * fragColor;
+        }
+        """;
+
+    /// <summary>
     /// The soft round spot of particles and billboards without a picture: white, its alpha falling
     /// straight from the middle to nothing at the edge, worked out from the corner coordinates
     /// instead of read from a picture, which the software renderer does far more slowly. It goes
