@@ -126,15 +126,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>Anti-aliasing is on and its picture is ready at this size.</summary>
+    private bool Multisampled(int width, int height)
+        => QualitySettings.antiAliasing > 1 && width > 0 && height > 0 && _multisample.Ensure(width, height, QualitySettings.antiAliasing);
+
     /// <summary>
     /// Where anti-aliasing draws rows into a texture: the cameras into it, then drawing goes back to
     /// <paramref name="target"/>, where the caller draws the picture (true). Else nothing is drawn (false).
     /// </summary>
     private bool DrawScenePicture(RenderWorld world, int width, int height, uint target)
     {
-        int samples = QualitySettings.antiAliasing;
-        if (samples <= 1 || width <= 0 || height <= 0 || !_multisample.Ensure(width, height, samples) || !_multisample.hasPicture)
-            return false;
+        if (!Multisampled(width, height) || !_multisample.hasPicture) return false;
         _multisample.Begin();
         DrawCameras(world, width, height);
         _multisample.Leave(target);
@@ -145,7 +147,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawScene(RenderWorld world, int width, int height, uint target)
     {
         int samples = QualitySettings.antiAliasing;
-        if (samples > 1 && width > 0 && height > 0 && _multisample.Ensure(width, height, samples))
+        if (Multisampled(width, height))
         {
             _multisample.Begin();
             DrawCameras(world, width, height);

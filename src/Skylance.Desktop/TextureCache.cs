@@ -78,8 +78,8 @@ internal sealed unsafe class TextureCache : IDisposable
 
     /// <summary>
     /// How a painted picture is read for upload: its size, one level (the smaller levels are
-    /// made from it before the upload), four bytes a pixel in R, G, B, A order, read straight from the given
-    /// pixels (which must stay fixed while it is used).
+    /// made from it before the upload), four bytes a pixel in R, G, B, A order, read straight
+    /// from the given pixels (which must stay fixed while it is used).
     /// </summary>
     internal readonly struct Upload(int width, int height, byte* pixels)
     {

@@ -69,7 +69,8 @@ internal sealed unsafe partial class UIRenderer
     private RenderTexture2D _scratch;
     private bool _hasScratch;
     private byte[] _readback = Array.Empty<byte>();
-    private static readonly delegate* unmanaged<int, int, int, int, uint, uint, void*, void> _readPixels =
+    // Found once the window (and raylib's OpenGL loader) is up: the renderer is made after it.
+    private readonly delegate* unmanaged<int, int, int, int, uint, uint, void*, void> _readPixels =
         (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)GlFunctions.Find("glReadPixels");
     private const uint Rgba = 0x1908, UnsignedByte = 0x1401;
 
@@ -247,7 +248,7 @@ internal sealed unsafe partial class UIRenderer
     }
 
     /// <summary>A texture at least the picture's size, kept when it fits (sides in powers of two).</summary>
-    private static bool EnsureTexture(LabelPicture p)
+    private bool EnsureTexture(LabelPicture p)
     {
         if (p.hasTexture && p.texture.Width >= p.width && p.texture.Height >= p.height) return true;
         if (p.hasTexture) Raylib.UnloadTexture(p.texture);
