@@ -21,7 +21,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly MeshCache _meshes = new();
     private readonly Shader _shader;
-    private Raylib_cs.Material _material;
     private readonly int _locEmissive, _locLit, _locVertexColor, _locAmbient, _locLightCount, _locLightDirection,
         _locLightColor, _locViewPosition, _locFogColor, _locFogOffset, _locFogScale;
     private readonly Texture2D _spot;
@@ -49,6 +48,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int drawnMeshes { get; private set; }
     public int culledMeshes { get; private set; }
     private float _lastLit = float.NaN, _lastVertexColor = float.NaN;
+    private Vector4 _lastDiffuse;
+    private readonly int _locDiffuse, _locModel, _locNormal, _locMvp;
+    private Matrix4x4 _passView, _passProjection, _lastModel;
 
     private readonly TextureCache _textures;
 
@@ -56,9 +58,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _textures = textures;
         _shader = Raylib.LoadShaderFromMemory(Shaders.SurfaceVertex, Shaders.SurfaceFragment);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
         _locEmissive = Raylib.GetShaderLocation(_shader, "emissive");
+        _locDiffuse = _shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        _locModel = _shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        _locNormal = _shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+        _locMvp = _shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
         _locLit = Raylib.GetShaderLocation(_shader, "lit");
         _locVertexColor = Raylib.GetShaderLocation(_shader, "useVertexColor");
         _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
@@ -312,6 +316,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int total = 0;
         for (int i = 0; i < count; i++) total += _visible[_visibleOrder[i]].mesh.TriangleCount;
         int handOver = total >= HandOverMinimum ? (total + 1) / 2 : int.MaxValue, drawn = 0;
+        BeginMeshes();
         for (int i = 0; i < count; i++)
         {
             ref var item = ref _visible[_visibleOrder[i]];
@@ -321,9 +326,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (drawn >= handOver && i < count - 1)
             {
                 HandOver();
+                Rlgl.EnableShader(_shader.Id);
                 handOver = int.MaxValue;
             }
         }
+        EndMeshes();
         EndPass();
         return total;
     }
@@ -369,12 +376,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (count > 0)
         {
             Array.Sort(_visibleKeys, _visibleOrder, 0, count);
+            BeginMeshes();
             for (int i = 0; i < count; i++)
             {
                 ref var item = ref _visible[_visibleOrder[i]];
                 DrawMesh(in item, item.renderer!.material);
                 item.renderer = null;
             }
+            EndMeshes();
         }
         var view = pass.view;
         var right = new Vector3(view.M11, view.M21, view.M31);
@@ -459,6 +468,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _locFogScale, scale, ShaderUniformDataType.Float);
     }
 
+    /// <summary>
+    /// Mesh drawing starts: the surface program stays bound for the whole run of meshes, with the
+    /// pass's view and projection taken once. raylib's own mesh call binds and unbinds the program,
+    /// a texture and the vertex array around every mesh, and Mesa's software renderer revalidates
+    /// its state at each of those changes (measured: some 4 µs a mesh, 0.4 ms a desert frame).
+    /// </summary>
+    private void BeginMeshes()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _passView = Rlgl.GetMatrixModelview();
+        _passProjection = Rlgl.GetMatrixProjection();
+        Rlgl.EnableShader(_shader.Id);
+        _lastDiffuse = new Vector4(float.NaN);
+        _lastModel.M11 = float.NaN;
+    }
+
+    /// <summary>Mesh drawing ends: the program and vertex array are let go, as raylib's drawing expects.</summary>
+    private static void EndMeshes()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>
+    /// One mesh, between <see cref="BeginMeshes"/> and <see cref="EndMeshes"/>: the same matrices
+    /// and colour raylib's mesh call would send (its own arithmetic, so the picture is the same), and
+    /// only the uniforms that changed since the mesh before.
+    /// </summary>
     private void DrawMesh(in VisibleMesh item, Skylance.Platform.Material material)
     {
         drawnMeshes++;
@@ -467,22 +504,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (emissive != _lastEmissive)
         {
             _lastEmissive = emissive;
-            Raylib.SetShaderValue(_shader, _locEmissive, emissive, ShaderUniformDataType.Vec3);
+            Rlgl.SetUniform(_locEmissive, &emissive, (int)ShaderUniformDataType.Vec3, 1);
         }
         float lit = material.lit ? 1f : 0f;
         if (lit != _lastLit)
         {
             _lastLit = lit;
-            Raylib.SetShaderValue(_shader, _locLit, lit, ShaderUniformDataType.Float);
+            Rlgl.SetUniform(_locLit, &lit, (int)ShaderUniformDataType.Float, 1);
         }
         float vc = material.vertexColors ? 1f : 0f;
         if (vc != _lastVertexColor)
         {
             _lastVertexColor = vc;
-            Raylib.SetShaderValue(_shader, _locVertexColor, vc, ShaderUniformDataType.Float);
+            Rlgl.SetUniform(_locVertexColor, &vc, (int)ShaderUniformDataType.Float, 1);
         }
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.color);
-        Raylib.DrawMesh(item.mesh, _material, RenderMath.ToRaylib(RenderMath.MirrorMatrix(item.model)));
+        var c = ToRaylib(material.color);
+        var diffuse = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+        if (diffuse != _lastDiffuse)
+        {
+            _lastDiffuse = diffuse;
+            Rlgl.SetUniform(_locDiffuse, &diffuse, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        var model = RenderMath.ToRaylib(RenderMath.MirrorMatrix(item.model));
+        if (model != _lastModel)
+        {
+            // Meshes of one object one after the other send its matrix once.
+            _lastModel = model;
+            Rlgl.SetUniformMatrix(_locModel, model);
+            Rlgl.SetUniformMatrix(_locNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+            Rlgl.SetUniformMatrix(_locMvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, _passView), _passProjection));
+        }
+        var mesh = item.mesh;
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, mesh.VertexCount);
     }
 
     private void DrawParticles(RenderWorld world, int mask, Vector3 right, Vector3 up, Vector3 eye, in Frustum frustum)
