@@ -326,6 +326,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (drawn >= handOver && i < count - 1)
             {
                 HandOver();
+                // The batch flush in the hand-over may leave raylib's own program bound.
                 Rlgl.EnableShader(_shader.Id);
                 handOver = int.MaxValue;
             }
