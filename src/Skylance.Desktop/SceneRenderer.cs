@@ -477,7 +477,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void BeginMeshes()
     {
-        Rlgl.DrawRenderBatchActive();
+        // BeginPass has just drawn raylib's batch and set the pass's matrices.
         _passView = Rlgl.GetMatrixModelview();
         _passProjection = Rlgl.GetMatrixProjection();
         Rlgl.EnableShader(_shader.Id);
