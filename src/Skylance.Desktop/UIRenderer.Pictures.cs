@@ -14,6 +14,10 @@ namespace Skylance.Desktop;
 /// coverage is its layers' coverage stacked; its empty pixels carry the colour of the outermost
 /// layer, so its edges land on the 3D picture as the layers' own would.
 /// All pictures are made before the UI is drawn, so the frame buffer never switches mid-walk.
+/// Reading a picture back waits for everything drawn before it; in the middle of a frame that is
+/// the whole 3D picture (measured: 1.8 ms a label in play). So the pictures made in a frame are
+/// read back once it has been shown (<see cref="CollectPictures"/>), when nothing is left being
+/// drawn, each in its own place of the shared texture; until then the label is drawn straight.
 /// The labels' textures are only ever uploaded, never drawn into: Mesa's software renderer keeps
 /// treating a texture that was drawn into as one still being drawn (until the slot of the frame
 /// that drew it is used again, which may be never), and then waits for all drawing in flight at
@@ -45,7 +49,12 @@ internal sealed unsafe partial class UIRenderer
 
         public double lastUsed;
         public bool pending;
+        /// <summary>Drawn into the shared texture, to be read back once the frame is shown.</summary>
+        public bool awaitingRead;
     }
+
+    /// <summary>A picture drawn into the shared texture at (x, y) from its top left, waiting to be read back.</summary>
+    private readonly record struct PictureRead(LabelPicture picture, int x, int y, int width, int height);
 
     /// <summary>A picture not drawn for this long is given back.</summary>
     private const double PictureKeep = 2.0;
@@ -59,10 +68,15 @@ internal sealed unsafe partial class UIRenderer
     /// <summary>Larger labels than this (either side) are drawn straight.</summary>
     private const int PictureMax = 2048;
 
+    /// <summary>The shared texture's smallest side: room for a frame's worth of labels side by side.</summary>
+    private const int ScratchSide = 1024;
+
     private readonly Dictionary<Text, LabelPicture> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<LabelPicture> _pictureList = new(32);
     private readonly List<Text> _pictureLabels = new(32);
     private readonly List<Text> _pendingLabels = new(16);
+    private readonly List<PictureRead> _reads = new(16);
+    private readonly ShelfPacker _packer = new();
     private double _now;
 
     // Where the pictures are drawn, and the pixels read back from it on their way to a label's texture.
@@ -128,7 +142,11 @@ internal sealed unsafe partial class UIRenderer
 
     private static bool WholePixels(float d) => MathF.Abs(d - MathF.Round(d)) < 1e-3f;
 
-    /// <summary>Makes the pictures put aside by the layout walk; the atlases are current by now.</summary>
+    /// <summary>
+    /// Draws the pictures put aside by the layout walk into the shared texture, each in a place of
+    /// its own; the atlases are current by now. A picture that finds no room this frame is made in a
+    /// later one (the label is drawn straight meanwhile).
+    /// </summary>
     private void RenderPictures(double now)
     {
         if (_pendingLabels.Count == 0) return;
@@ -139,42 +157,77 @@ internal sealed unsafe partial class UIRenderer
             var text = _pendingLabels[i];
             var picture = _pictures[text];
             picture.pending = false;
+            if (picture.awaitingRead) continue;
             picture.valid = false;
             if (text.rectTransform is not { } rt) continue;
             var layout = LayoutOf(text);
             if (layout.glyphs.Count == 0) continue;
             var m = rt.localToWorldMatrix;
             if (!Frame(picture, text, layout, m, screenHeight)) continue;
-            if (!EnsureTexture(picture) || !EnsureScratch(picture.texture.Width, picture.texture.Height)) continue;
+            // One clear texel right of and below the picture, so smoothing at its edge reads nothing of a neighbour.
+            int w = picture.width + 1, h = picture.height + 1;
+            if (_reads.Count == 0 && !EnsureScratch(w, h)) continue;
+            if (_reads.Count == 0) _packer.Reset(_scratch.Texture.Width, _scratch.Texture.Height);
+            if (!_packer.TryPlace(w, h, out int x, out int y)) continue;
+            if (!EnsureTexture(picture)) continue;
             if (!begun)
             {
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableBackfaceCulling();
+                Raylib.BeginTextureMode(_scratch);
+                Rlgl.DisableBackfaceCulling();
                 begun = true;
             }
-            Raylib.BeginTextureMode(_scratch);
+            // Only this picture's place is cleared and drawn in (OpenGL counts scissor rows from the bottom).
+            Rlgl.Scissor(x, _scratch.Texture.Height - (y + h), w, h);
+            Rlgl.EnableScissorTest();
             var edge = EdgeColor(text);
             Raylib.ClearBackground(new Raylib_cs.Color(MeshCache.ToByte(edge.r), MeshCache.ToByte(edge.g), MeshCache.ToByte(edge.b), (byte)0));
-            Rlgl.DisableBackfaceCulling();
             // Colour blends as on the screen; alpha adds up as coverage.
             Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
             Rlgl.SetBlendMode(BlendMode.CustomSeparate);
             _height = _scratch.Texture.Height;
             var into = Matrix4x4.CreateScale(picture.sx, picture.sy, 1f);
-            into.M41 = picture.ex;
-            into.M42 = _height - picture.ey;
+            into.M41 = picture.ex + x;
+            into.M42 = _height - (picture.ey + y);
             var baseColor = text.color * text.tint;
             DrawLayers(text, layout, into, 1f, 1f / baseColor.a);
             Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
             Rlgl.SetBlendMode(BlendMode.Alpha);
-            CopyToTexture(picture.texture);
-            Raylib.EndTextureMode();
             _height = screenHeight;
             Remember(picture, text, layout, m);
+            picture.awaitingRead = true;
             picture.lastUsed = now;
+            _reads.Add(new PictureRead(picture, x, y, w, h));
         }
         _pendingLabels.Clear();
-        if (begun) Rlgl.EnableBackfaceCulling();
+        if (begun)
+        {
+            Raylib.EndTextureMode();
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    /// <summary>
+    /// Reads back the pictures drawn in the frame just shown into their labels' textures; from now
+    /// on they draw from them. Called between frames, when no drawing is in flight.
+    /// </summary>
+    public void CollectPictures()
+    {
+        if (_reads.Count == 0) return;
+        Raylib.BeginTextureMode(_scratch);
+        for (int i = 0; i < _reads.Count; i++)
+        {
+            var read = _reads[i];
+            var p = read.picture;
+            p.awaitingRead = false;
+            if (!p.hasTexture) continue;
+            CopyToTexture(read, p.texture);
+            p.valid = true;
+        }
+        Raylib.EndTextureMode();
+        _reads.Clear();
     }
 
     /// <summary>
@@ -232,9 +285,9 @@ internal sealed unsafe partial class UIRenderer
         return size;
     }
 
+    /// <summary>What the picture was made of (it becomes valid once it is read back).</summary>
     private static void Remember(LabelPicture p, Text text, TextLayout layout, Matrix4x4 m)
     {
-        p.valid = true;
         p.layoutVersion = layout.version;
         p.color = text.color;
         p.tint = text.tint;
@@ -263,13 +316,17 @@ internal sealed unsafe partial class UIRenderer
         }
         p.texture = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Raylib.SetTextureFilter(p.texture, TextureFilter.Bilinear);
+        // Only the picture's part is ever written: smoothing at its edges must not wrap round to the far side.
+        Raylib.SetTextureWrap(p.texture, TextureWrap.Clamp);
         p.hasTexture = true;
         return true;
     }
 
-    /// <summary>The shared render texture, at least <paramref name="width"/>×<paramref name="height"/>.</summary>
+    /// <summary>The shared render texture, at least <paramref name="width"/>×<paramref name="height"/> (and <see cref="ScratchSide"/> square).</summary>
     private bool EnsureScratch(int width, int height)
     {
+        width = Math.Max(width, ScratchSide);
+        height = Math.Max(height, ScratchSide);
         if (_hasScratch && _scratch.Texture.Width >= width && _scratch.Texture.Height >= height) return true;
         if (_hasScratch)
         {
@@ -290,18 +347,19 @@ internal sealed unsafe partial class UIRenderer
     }
 
     /// <summary>
-    /// The top left of the shared render texture, the size of <paramref name="texture"/>, into it:
-    /// the picture lands where drawing the render texture would have found it (top row at V = 1).
+    /// The picture's place in the shared texture into the top left of the label's texture, which
+    /// is drawn upside down like a render texture: the picture's top row goes to the texture's top
+    /// (V = 1).
     /// </summary>
-    private void CopyToTexture(Texture2D texture)
+    private void CopyToTexture(PictureRead read, Texture2D texture)
     {
-        int w = texture.Width, h = texture.Height, bytes = w * h * 4;
+        int w = Math.Min(read.width, texture.Width), h = Math.Min(read.height, texture.Height), bytes = w * h * 4;
         if (_readback.Length < bytes) _readback = new byte[bytes];
         fixed (byte* pixels = _readback)
         {
-            // Rows from the bottom, as OpenGL counts them: the render texture's top rows are its last.
-            _readPixels(0, _scratch.Texture.Height - h, w, h, Rgba, UnsignedByte, pixels);
-            Rlgl.UpdateTexture(texture.Id, 0, 0, w, h, PixelFormat.UncompressedR8G8B8A8, pixels);
+            // Rows from the bottom, as OpenGL counts them, in the shared texture and in the label's.
+            _readPixels(read.x, _scratch.Texture.Height - (read.y + h), w, h, Rgba, UnsignedByte, pixels);
+            Rlgl.UpdateTexture(texture.Id, 0, texture.Height - h, w, h, PixelFormat.UncompressedR8G8B8A8, pixels);
         }
     }
 
@@ -346,7 +404,7 @@ internal sealed unsafe partial class UIRenderer
         for (int i = _pictureList.Count - 1; i >= 0; i--)
         {
             var p = _pictureList[i];
-            if (p.pending || now - p.lastUsed <= PictureKeep) continue;
+            if (p.pending || p.awaitingRead || now - p.lastUsed <= PictureKeep) continue;
             if (p.hasTexture) Raylib.UnloadTexture(p.texture);
             _pictures.Remove(_pictureLabels[i]);
             int last = _pictureList.Count - 1;
@@ -363,6 +421,7 @@ internal sealed unsafe partial class UIRenderer
             if (_pictureList[i].hasTexture) Raylib.UnloadTexture(_pictureList[i].texture);
         if (_hasScratch) Raylib.UnloadRenderTexture(_scratch);
         _hasScratch = false;
+        _reads.Clear();
         _pictureList.Clear();
         _pictureLabels.Clear();
         _pictures.Clear();

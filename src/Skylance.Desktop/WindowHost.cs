@@ -123,6 +123,8 @@ public static class WindowHost
                 if (Raylib.IsKeyDown(KeyboardKey.K) && EngineObject.FindObjectOfType<Skylance.Flight.TakeScreenshot>() == null) screenshots.WriteTimestamped();
                 if (done && options.screenshot != null) screenshots.Write(options.screenshot);
                 Raylib.EndDrawing();
+                // The frame is shown, so nothing is being drawn: the labels' new pictures come back now without waiting.
+                ui.CollectPictures();
                 if (awaitingGameFrame && IsGameFrame(options.map))
                 {
                     awaitingGameFrame = false;
