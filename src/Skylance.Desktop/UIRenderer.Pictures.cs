@@ -69,7 +69,7 @@ internal sealed unsafe partial class UIRenderer
     private const int PictureMax = 2048;
 
     /// <summary>The shared texture's smallest side: room for a frame's worth of labels side by side.</summary>
-    private const int ScratchSide = 1024;
+    private const int ScratchSide = 512;
 
     private readonly Dictionary<Text, LabelPicture> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<LabelPicture> _pictureList = new(32);
