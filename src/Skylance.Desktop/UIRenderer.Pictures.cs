@@ -175,7 +175,6 @@ internal sealed unsafe partial class UIRenderer
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableBackfaceCulling();
                 Raylib.BeginTextureMode(_scratch);
-                Rlgl.DisableBackfaceCulling();
                 begun = true;
             }
             // Only this picture's place is cleared and drawn in (OpenGL counts scissor rows from the bottom).
