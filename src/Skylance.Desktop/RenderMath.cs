@@ -86,7 +86,6 @@ public static class RenderMath
         return (end / span, 1f / span);
     }
 
-    /// <summary>The six planes of a view-projection's visible volume, for skipping what lies outside it.</summary>
     /// <summary>A particle at least this many of its sizes from the eye is drawn whole.</summary>
     public const float NearFadeFull = 2f;
 
@@ -105,6 +104,7 @@ public static class RenderMath
         return t <= 0f ? 0f : t >= 1f ? 1f : t;
     }
 
+    /// <summary>The six planes of a view-projection's visible volume, for skipping what lies outside it.</summary>
     public static Frustum FrustumOf(Matrix4x4 viewProjection) => new(viewProjection);
 
     /// <summary>
