@@ -166,8 +166,12 @@ internal sealed unsafe partial class UIRenderer
             if (!Frame(picture, text, layout, m, screenHeight)) continue;
             // One clear texel right of and below the picture, so smoothing at its edge reads nothing of a neighbour.
             int w = picture.width + 1, h = picture.height + 1;
-            if (_reads.Count == 0 && !EnsureScratch(w, h)) continue;
-            if (_reads.Count == 0) _packer.Reset(_scratch.Texture.Width, _scratch.Texture.Height);
+            if (_reads.Count == 0)
+            {
+                // Nothing placed yet this frame: the shared texture may grow, and is all free.
+                if (!EnsureScratch(w, h)) continue;
+                _packer.Reset(_scratch.Texture.Width, _scratch.Texture.Height);
+            }
             if (!_packer.TryPlace(w, h, out int x, out int y)) continue;
             if (!EnsureTexture(picture)) continue;
             if (!begun)
