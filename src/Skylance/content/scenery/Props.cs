@@ -116,7 +116,7 @@ internal static class Props
     {
         if (!detailed || distant)
         {
-            Shapes.Cone(g, foot, height * 0.3f, height, distant ? 4 : 5, Dim(needles, 0.8f), tips, turn);
+            Shapes.Cone(g, foot, height * 0.3f, height, distant ? 3 : 5, Dim(needles, 0.8f), tips, turn);
             return;
         }
         var trunk = new Color(0.30f, 0.22f, 0.14f);
@@ -134,7 +134,7 @@ internal static class Props
         var centre = foot + new Vector3(0, height * 0.62f, 0);
         // Close by a rounder crown; out on the sides a twelve-faced one does.
         if (detailed && !distant) Blob(g, centre, new Vector3(r, r * 0.85f, r), Color.Lerp(leaves, Color.white, 0.15f), Dim(leaves, 0.55f));
-        else Crown(g, centre, new Vector3(r, r * 0.9f, r), Color.Lerp(leaves, Color.white, 0.15f), Dim(leaves, 0.55f), turn, distant ? 4 : 6);
+        else Crown(g, centre, new Vector3(r, r * 0.9f, r), Color.Lerp(leaves, Color.white, 0.15f), Dim(leaves, 0.55f), turn, distant ? 3 : 6);
     }
 
     /// <summary>A palm: a leaning trunk and a crown of drooping leaves.</summary>
