@@ -110,7 +110,7 @@ internal static class Props
     /// <summary>
     /// A fir: a thin trunk under two stacked cones, the upper tips lightened (or snowed on). Far
     /// from the corridor (<paramref name="detailed"/> off) it is one cone, which is all anyone sees
-    /// there; <paramref name="distant"/> makes that cone four-sided.
+    /// there; <paramref name="distant"/> makes that cone three-sided.
     /// </summary>
     public static void Conifer(Geo g, Vector3 foot, float height, Color needles, Color tips, float turn, bool detailed = true, bool distant = false)
     {
@@ -125,7 +125,7 @@ internal static class Props
         Shapes.Cone(g, foot + new Vector3(0, height * 0.48f, 0), height * 0.24f, height * 0.52f, 5, needles, tips, turn + 0.6f);
     }
 
-    /// <summary>A leafy tree: a trunk and a round crown; far from the corridor just the crown, and from a distance an eight-faced one.</summary>
+    /// <summary>A leafy tree: a trunk and a round crown; far from the corridor just the crown, and from a distance a six-faced one.</summary>
     public static void Broadleaf(Geo g, Vector3 foot, float height, Color leaves, float turn, bool detailed = true, bool distant = false)
     {
         var trunk = new Color(0.33f, 0.24f, 0.15f);
