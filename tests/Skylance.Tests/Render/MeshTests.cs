@@ -68,7 +68,11 @@ public class MeshTests
     {
         string id = "test-wedge-" + Guid.NewGuid().ToString("N");
         var seen = new List<string>();
-        void Heard(string x) => seen.Add(x);
+        // Other tests register meshes at the same time (the jets'): only this test's id counts.
+        void Heard(string x)
+        {
+            if (x == id) seen.Add(x);
+        }
         Meshes.registered += Heard;
         try
         {
