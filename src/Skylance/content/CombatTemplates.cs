@@ -75,8 +75,18 @@ public static class CombatTemplates
 
     public static readonly Template EnemyMissile = new("EnemyMissile", root => Missile(root, "EnemyMissile", enemy: true));
 
-    /// <summary>The flash and the smoke where an enemy jet dies (the gameplay manager's effect on every wreck).</summary>
-    public static readonly Template Explosion = new("EnemyExplosion", root => Burst(root, 1f));
+    /// <summary>
+    /// The flash and the smoke where an enemy jet dies (the gameplay manager's effect on every wreck).
+    /// The fireball and the cloud sit on a "Burst" child that is an optional effect, shown exactly
+    /// while the effects setting is on; the bang is on the root and is heard either way.
+    /// </summary>
+    public static readonly Template Explosion = new("EnemyExplosion", root =>
+    {
+        var burst = Child("Burst", root.transform, Vector3.Zero);
+        // First on its object: with the effects off it puts the burst away before the burst wakes.
+        burst.AddComponent<AdditionalEffect>();
+        Burst(burst, 1f, bangOn: root);
+    });
 
     /// <summary>Builds every combat template's copies ahead of the game in the map being loaded.</summary>
     public static void Prewarm()
@@ -288,8 +298,8 @@ public static class CombatTemplates
 
     // ---- Explosions ----
 
-    /// <summary>A fireball and a cloud of smoke, thrown once each time the object is switched on.</summary>
-    private static void Burst(GameObject root, float size)
+    /// <summary>A fireball and a cloud of smoke, thrown once each time the object is switched on, with its bang on <paramref name="bangOn"/> (the object itself unless given).</summary>
+    private static void Burst(GameObject root, float size, GameObject? bangOn = null)
     {
         var ball = Child("Fireball", root.transform, Vector3.Zero).AddComponent<ParticleEmitter>();
         ball.playOnAwake = false;
@@ -315,7 +325,7 @@ public static class CombatTemplates
         cloud.velocityOverLifetime = new Vector3(0f, 1f, 0f);
         cloud.maxParticles = 40;
         root.AddComponent<EffectBurst>().count = 40;
-        AddBang(root, CombatSounds.ExplosionArray, size >= 1f ? 1f : 0.75f);
+        AddBang(bangOn ?? root, CombatSounds.ExplosionArray, size >= 1f ? 1f : 0.75f);
     }
 
     /// <summary>The explosion's sound: its own player and a bang picked from <paramref name="clips"/> each time it goes off.</summary>

@@ -18,6 +18,8 @@ namespace Skylance.Content;
 /// |  +- "FlaresLeft"/"FlaresRight"
 /// +- "Wreck"                shown instead of the model when the jet is shot down
 /// +- "MachineGun"           the gun, pointing forward
+/// +- "AimMarker"            the gun's sight: a ring on the gun's line ahead of the nose, drawn
+/// |                         with the jet, facing the camera, red while an enemy is in the gun's reach
 /// +- "MissileMountLeft"/"MissileMountRight"
 /// +- "CockpitMount"         where the cockpit camera sits in the cockpit view
 /// +- "CockpitCamera"        the cockpit camera, hidden until that view
@@ -37,6 +39,10 @@ public static class JetTemplates
     public const float CockpitGlideSpeed = 2.5f;
 
     public const float MinTrailAlpha = 0.02f;
+
+    /// <summary>How far ahead of the gun the aiming marker rides on its line, and its size, in world units.</summary>
+    public const float AimMarkerDistance = 60f;
+    public const float AimMarkerSize = 5f;
 
     /// <summary>Airframe of one jet: length, wingspan and height in metres, and its engines.</summary>
     public sealed record Airframe(Jets jet, float length, float wingspan, float height, int engines);
@@ -130,6 +136,13 @@ public static class JetTemplates
         // Weapons and mounts, in the root's frame (nose towards +Z).
         var gun = Child("MachineGun", root.transform, new Vector3(0f, -height * 0.1f, length * 0.45f));
         var machineGun = CombatTemplates.ArmGun(gun);
+        // On the jet's layer, so the camera that draws the jet draws it over the world.
+        var marker = Child("AimMarker", root.transform, gun.transform.localPosition + new Vector3(0f, 0f, AimMarkerDistance));
+        marker.layer = GameLayers.PlayerJet;
+        var sight = marker.AddComponent<Billboard>();
+        sight.sprite = HudPictures.Reticle;
+        sight.size = new Vector2(AimMarkerSize);
+        marker.AddComponent<CameraFacingBillboard>().billboard = sight;
         Child("MissileMountLeft", root.transform, new Vector3(-span * 0.3f, -height * 0.2f, 0f));
         Child("MissileMountRight", root.transform, new Vector3(span * 0.3f, -height * 0.2f, 0f));
         var cockpit = Child("CockpitMount", root.transform, new Vector3(0f, height * 0.3f, length * 0.28f));

@@ -10,8 +10,10 @@ namespace Skylance.Flight;
 /// fires a homing missile every few seconds, and once it has closed to 10 units behind it rolls
 /// away, pulls up and leaves (back to the pool 5 s later). It cannot collide while closing in.
 /// <para>
-/// In the first mission (while mission 2 is still locked) it fires at most
-/// <see cref="FirstMissionMissiles"/> missiles; the count is kept for the component's whole
+/// In the first mission (while mission 2 is still locked) its share is
+/// <see cref="FirstMissionMissiles"/>: each frame its expired timer is looked at counts, whether it
+/// launches then or waits for the player's manoeuvre to end, so it fires two missiles at most and
+/// fewer when the player rolls as the timer runs out. The count is kept for the component's whole
 /// existence, across spawns, so a pooled attacker that has used its share stays quiet.
 /// </para>
 /// </summary>
@@ -124,8 +126,10 @@ public sealed class EnemyBackAttackerJetInputController : EnemyJetDriver
             attackTimer -= Time.deltaTime;
             return;
         }
-        // In the first mission only launches count; the wait for a manoeuvre to end costs nothing.
-        if (_firstMission && missileCount >= FirstMissionMissiles) return;
+        // In the first mission every frame the expired timer is looked at counts, a launch or a
+        // frame spent waiting for the player's manoeuvre to end: a roll at the wrong moment uses
+        // up the attacker's share, which keeps the first mission easy.
+        if (_firstMission && ++missileCount > FirstMissionMissiles) return;
         if (player.curAerobatic != null) return;
         Launch(player);
     }
@@ -137,7 +141,6 @@ public sealed class EnemyBackAttackerJetInputController : EnemyJetDriver
         var copy = Engine.Require().pool.Spawn(missile, t.position + t.forward * LaunchOffset, t.rotation);
         var launched = copy.GetComponent<EnemyMissile>();
         attackTimer = Rng.Range(attackTimeMin, attackTimeMax);
-        if (_firstMission) missileCount++;
         if (launched == null) return;
         launched.SetTarget(player);
         _launchMissile.Raise(launched);

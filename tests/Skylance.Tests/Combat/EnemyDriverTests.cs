@@ -165,9 +165,32 @@ public sealed class EnemyDriverTests : IDisposable
         Assert.InRange(launches[1].time - time, 0.99f, 1.05f);
     }
 
-    [Fact]
-    public void In_the_first_mission_a_back_attacker_fires_two_missiles_and_a_roll_at_the_timers_end_only_delays_the_second()
+    [Theory]
+    // when the player starts a barrel roll (none: -1), missiles fired in the first mission
+    [InlineData(-1f, 2)]
+    [InlineData(1.9f, 1)] // the second timer runs out during the roll
+    [InlineData(0.9f, 0)] // the first one does
+    public void In_the_first_mission_a_back_attacker_fires_two_missiles_at_most_and_each_frame_it_waits_out_a_roll_uses_up_its_share(float rollAt, int fired)
     {
+        var player = _kit.Player(throttle: 0.5f);
+        var (_, driver, launches) = BackAttacker(player, -250f, 1f);
+
+        if (rollAt >= 0f)
+        {
+            _kit.Run(rollAt);
+            player.DoABarrelRoll();
+        }
+        _kit.Run(10f);
+
+        Assert.Equal(fired, launches.Count);
+        for (int i = 0; i < fired; i++) Assert.InRange(launches[i].time, i + 1f, i + 1.1f);
+        Assert.True(driver.missileCount > EnemyBackAttackerJetInputController.FirstMissionMissiles, $"{driver.missileCount} counted");
+    }
+
+    [Fact]
+    public void Past_the_first_mission_a_roll_at_the_timers_end_only_delays_the_missile_until_the_roll_ends()
+    {
+        PlayerPrefs.SetInt("mission_num_2", 1);
         var player = _kit.Player(throttle: 0.5f);
         var (_, driver, launches) = BackAttacker(player, -250f, 1f);
 
@@ -178,11 +201,12 @@ public sealed class EnemyDriverTests : IDisposable
         _kit.Run(0.5f);
         Assert.Single(launches);
 
-        _kit.Run(8f);
+        _kit.Run(2f);
 
-        Assert.Equal(2, launches.Count);
+        Assert.Equal(3, launches.Count);
         Assert.InRange(launches[1].time, rollEnds - 0.02f, rollEnds + 0.04f);
-        Assert.Equal(EnemyBackAttackerJetInputController.FirstMissionMissiles, driver.missileCount);
+        Assert.InRange(launches[2].time - launches[1].time, 0.99f, 1.05f);
+        Assert.Equal(0, driver.missileCount);
     }
 
     [Fact]
