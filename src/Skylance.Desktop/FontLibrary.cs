@@ -31,44 +31,103 @@ internal sealed unsafe class FontAtlas : ILayoutFace, IDisposable
     public bool bold { get; }
     public AtlasCodepoints atlas { get; } = new(RebuildInterval);
 
-    private FontAtlas(string name, bool bold, byte[]? data)
+    private FontAtlas(string name, bool bold, byte[]? data, TrueTypeCmap? coverage)
     {
         this.name = name;
         this.bold = bold;
         _data = data;
-        if (data == null) return;
+        _coverage = coverage;
+    }
+
+    /// <summary>
+    /// The face in a font file, or null (with the reason logged) when the file can't be read, isn't a
+    /// whole font, has no readable character map or maps no character to a glyph: such a face would
+    /// draw nothing and hide the fonts after it.
+    /// </summary>
+    public static FontAtlas? FromFile(string path)
+    {
+        var file = Path.GetFileNameWithoutExtension(path);
+        byte[] data;
         try
         {
-            _coverage = TrueTypeCmap.Read(data);
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Could not read the font {path}: {e.Message}");
+            return null;
+        }
+        TrueTypeCmap coverage;
+        try
+        {
+            coverage = TrueTypeCmap.Read(data);
+        }
+        catch (Exception e) when (e is FormatException or OverflowException)
+        {
+            Debug.LogError($"Font {file} has no readable character map ({e.Message}); it is left out.");
+            return null;
+        }
+        try
+        {
+            // raylib reads the tables wherever the directory says: a cut-off file must never reach it.
+            CheckTables(data);
         }
         catch (FormatException e)
         {
-            Debug.LogError($"Font {name} has no readable character map ({e.Message}); it draws nothing.");
+            Debug.LogError($"Font {file} is damaged ({e.Message}); it is left out.");
+            return null;
         }
-    }
-
-    public static FontAtlas FromFile(string path)
-    {
-        var file = Path.GetFileNameWithoutExtension(path);
+        if (coverage.Count == 0)
+        {
+            Debug.LogError($"Font {file} has no glyph for any character; it is left out.");
+            return null;
+        }
         bool bold = file.Contains("Bold", StringComparison.OrdinalIgnoreCase);
-        var face = new FontAtlas(file, bold, File.ReadAllBytes(path));
+        var face = new FontAtlas(file, bold, data, coverage);
         // Printable ASCII goes in from the start: most labels need nothing else.
         for (int c = 33; c < 127; c++)
             if (face.Has(c)) face.atlas.Add(c);
         return face;
     }
 
+    /// <summary>Throws FormatException unless the file's table directory and every table it lists lie inside the file.</summary>
+    internal static void CheckTables(ReadOnlySpan<byte> font)
+    {
+        if (font.Length < 12) throw new FormatException("the file is too short for a font");
+        int tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(font[4..]);
+        if (12 + 16L * tables > font.Length) throw new FormatException("the table directory runs past the end of the file");
+        for (int i = 0; i < tables; i++)
+        {
+            var record = font.Slice(12 + 16 * i, 16);
+            long offset = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+            long length = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+            if (offset + length > font.Length) throw new FormatException("a font table points outside the file");
+        }
+    }
+
     /// <summary>raylib's own small font, for a machine without any font files: ASCII only.</summary>
     public static FontAtlas BuiltIn()
     {
-        var face = new FontAtlas("raylib", false, null) { _builtIn = true };
+        var face = new FontAtlas(BuiltInName, false, null, null) { _builtIn = true };
         for (int c = 33; c < 127; c++) face.atlas.Add(c);
         return face;
     }
 
-    public int coveredCount => _coverage?.Count ?? (_builtIn ? 95 : 0);
+    /// <summary>The name of raylib's own font among the faces.</summary>
+    public const string BuiltInName = "raylib";
 
-    public bool Has(int codepoint) => _coverage != null ? _coverage.Covers(codepoint) : _builtIn && codepoint >= 32 && codepoint < 127;
+    /// <summary>Pixels between two glyphs of raylib's font at its own size: its glyphs carry no advance of their own.</summary>
+    public const int BuiltInSpacing = 1;
+
+    public bool builtIn => _builtIn;
+
+    /// <summary>Raylib made nothing of the face the first time it was built: it covers nothing from then on.</summary>
+    public bool dropped { get; private set; }
+
+    public int coveredCount => dropped ? 0 : _coverage?.Count ?? (_builtIn ? 95 : 0);
+
+    public bool Has(int codepoint)
+        => !dropped && (_coverage != null ? _coverage.Covers(codepoint) : _builtIn && codepoint >= 32 && codepoint < 127);
 
     public ref RFont font => ref _font;
 
@@ -76,10 +135,17 @@ internal sealed unsafe class FontAtlas : ILayoutFace, IDisposable
 
     public bool TryGlyph(int codepoint, out int index) => _index.TryGetValue(codepoint, out index);
 
+    /// <summary>
+    /// From the atlas's pixels to a text's units at a font size: the atlas holds glyphs at the size
+    /// it was rasterised at (<see cref="BaseSize"/> for a font file, 10 for raylib's own font).
+    /// </summary>
+    public float ScaleAt(float size) => size / (_font.BaseSize > 0 ? _font.BaseSize : BaseSize);
+
     public float AdvanceAt(int glyph, float size)
     {
         int advance = _font.Glyphs[glyph].AdvanceX;
-        return (advance > 0 ? advance : _font.Recs[glyph].Width) * size / BaseSize;
+        float pixels = advance > 0 ? advance : _font.Recs[glyph].Width + (_builtIn ? BuiltInSpacing : 0);
+        return pixels * ScaleAt(size);
     }
 
     /// <summary>Rasterises the atlas again with every character asked for so far.</summary>
@@ -96,15 +162,28 @@ internal sealed unsafe class FontAtlas : ILayoutFace, IDisposable
                 next = Raylib.LoadFontFromMemory(TtfType, data, _data!.Length, BaseSize, cps, codepoints.Length);
             }
         }
-        if (next.Texture.Id == 0 || next.GlyphCount == 0)
+        // A face raylib cannot read comes back as raylib's own font.
+        if (next.Texture.Id == 0 || next.GlyphCount == 0 || (!_builtIn && next.Texture.Id == Raylib.GetFontDefault().Texture.Id))
         {
-            Debug.LogError($"Could not build the glyphs of font {name}.");
+            if (_loaded) Debug.LogError($"Could not build the glyphs of font {name}; it keeps the ones it had.");
+            else
+            {
+                dropped = true;
+                Debug.LogError($"Font {name} yields no glyphs; it is left out.");
+            }
             return;
         }
         if (_loaded && !_builtIn) Raylib.UnloadFont(_font);
+        // raylib's font is a pixel font a few pixels tall: scaled up smoothly it only blurs.
+        Raylib.SetTextureFilter(next.Texture, _builtIn ? TextureFilter.Point : TextureFilter.Bilinear);
+        Adopt(next);
+    }
+
+    /// <summary>Takes a built atlas as the face's glyphs.</summary>
+    internal void Adopt(RFont next)
+    {
         _font = next;
         _loaded = true;
-        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
         _index.Clear();
         for (int i = 0; i < _font.GlyphCount; i++) _index[_font.Glyphs[i].Value] = i;
     }
@@ -137,12 +216,16 @@ internal sealed unsafe class FontAtlas : ILayoutFace, IDisposable
 }
 
 /// <summary>
-/// Every font under assets/fonts, in the order texts try them: regular faces by file name, then
-/// bold ones (bold text tries the bold faces first). <c>SKYLANCE_FONT_DIR</c> names another folder
-/// for a developer machine without the shipped fonts.
+/// Every usable font under assets/fonts, in the order texts try them: regular faces by file name,
+/// then bold ones (bold text tries the bold faces first), and raylib's own font last of all, so
+/// plain ASCII is drawn even when no font file could be used. <c>SKYLANCE_FONT_DIR</c> names
+/// another folder for a developer machine without the shipped fonts.
 /// </summary>
 internal sealed class FontLibrary : ILayoutFonts, IDisposable
 {
+    /// <summary>Names another folder of font files than the shipped one.</summary>
+    public const string FolderVariable = "SKYLANCE_FONT_DIR";
+
     private readonly List<FontAtlas> _faces = new();
     private readonly List<IGlyphCoverage> _regularOrder = new();
     private readonly List<IGlyphCoverage> _boldOrder = new();
@@ -159,34 +242,54 @@ internal sealed class FontLibrary : ILayoutFonts, IDisposable
 
     public int count => _faces.Count;
 
-    public static FontLibrary Load()
+    public static FontLibrary Load() => FromFolder(Folder(Environment.GetEnvironmentVariable));
+
+    /// <summary>The folder fonts are read from: <c>SKYLANCE_FONT_DIR</c> when it is set, else the shipped one.</summary>
+    public static string Folder(Func<string, string?> env)
+    {
+        var folder = env(FolderVariable);
+        return string.IsNullOrEmpty(folder) ? FontCatalog.FolderPath : folder;
+    }
+
+    /// <summary>The faces of the TTF and OTF files in <paramref name="folder"/> that can be used, then raylib's font.</summary>
+    public static FontLibrary FromFolder(string folder)
     {
         var lib = new FontLibrary();
-        var folder = Environment.GetEnvironmentVariable("SKYLANCE_FONT_DIR");
-        if (string.IsNullOrEmpty(folder)) folder = FontCatalog.FolderPath;
-        var files = Directory.Exists(folder)
-            ? Directory.GetFiles(folder).Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
-                .OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal).ToList()
-            : new List<string>();
+        List<string> files;
+        try
+        {
+            files = Directory.Exists(folder)
+                ? Directory.GetFiles(folder).Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+                    .OrderBy(f => Path.GetFileName(f), StringComparer.Ordinal).ToList()
+                : new List<string>();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Could not list the fonts in {folder}: {e.Message}");
+            files = new List<string>();
+        }
         foreach (var f in files)
         {
-            try { lib._faces.Add(FontAtlas.FromFile(f)); }
-            catch (IOException e) { Debug.LogError($"Could not read the font {f}: {e.Message}"); }
+            var face = FontAtlas.FromFile(f);
+            if (face != null) lib._faces.Add(face);
         }
         if (lib._faces.Count == 0)
         {
-            Debug.LogWarning($"No fonts in {folder}; texts are drawn with raylib's built-in font (ASCII only).");
-            lib._faces.Add(FontAtlas.BuiltIn());
+            string why = !Directory.Exists(folder) ? $"There is no font folder {folder}" : files.Count == 0 ? $"No fonts in {folder}" : $"No usable fonts in {folder}";
+            Debug.LogWarning($"{why}; texts are drawn with raylib's built-in font (ASCII only).");
         }
-        // Regular faces first, in file order; bold text tries the bold faces first.
+        // Regular faces first, in file order; bold text tries the bold faces first; raylib's font is the last resort of both.
         var regular = lib._faces.Where(f => !f.bold).ToList();
         var bold = lib._faces.Where(f => f.bold).ToList();
+        var builtIn = FontAtlas.BuiltIn();
         lib._faces.Clear();
         lib._faces.AddRange(regular);
         lib._faces.AddRange(bold);
+        lib._faces.Add(builtIn);
         foreach (var f in lib._faces) lib._regularOrder.Add(f);
         foreach (var f in bold) lib._boldOrder.Add(f);
         foreach (var f in regular) lib._boldOrder.Add(f);
+        lib._boldOrder.Add(builtIn);
         return lib;
     }
 
@@ -198,6 +301,7 @@ internal sealed class FontLibrary : ILayoutFonts, IDisposable
         for (int i = 0; i < _faces.Count; i++)
         {
             var f = _faces[i];
+            if (f.dropped) continue;
             if (f.loaded && !f.atlas.ShouldRebuild(now)) continue;
             if (!f.loaded && f.atlas.count == 0) continue;
             // Draws still queued may use the old atlas texture: send them before it goes.

@@ -419,7 +419,7 @@ internal sealed unsafe partial class UIRenderer
         if (!face.loaded) return false;
         ref var font = ref face.font;
         if ((uint)g.glyph >= (uint)font.GlyphCount) return false;
-        float scale = g.size / FontAtlas.BaseSize;
+        float scale = face.ScaleAt(g.size);
         var rec = font.Recs[g.glyph];
         var info = font.Glyphs[g.glyph];
         int pad = font.GlyphPadding;

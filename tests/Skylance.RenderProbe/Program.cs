@@ -11,6 +11,9 @@ using Skylance.Platform;
 //                           long word halfway, and a bigger one below in other colours: the
 //                           picture must show the long word's yellow glyphs and red outline in
 //                           the label's box, and nothing of them elsewhere
+//   text-size FILE [options] a white label "HHHH" at a known size on black: its letters must stand
+//                           between half and the whole of that size tall, whatever font draws
+//                           them (run it with SKYLANCE_FONT_DIR at an empty folder for raylib's font)
 //   picture FILE            the file is a PNG that is not one flat colour
 //   size FILE W H           the file is a PNG of W×H pixels
 //   empty [options]         a camera and nothing else (frame-rate figures with --fps-report)
@@ -25,7 +28,7 @@ using Skylance.Platform;
 // --aa N for anti-aliasing samples.
 if (args.Length == 0)
 {
-    Console.Error.WriteLine("Usage: Skylance.RenderProbe mirror|picture|size|empty|startup|loading|showcase [FILE] [game options]");
+    Console.Error.WriteLine("Usage: Skylance.RenderProbe mirror|label|text-size|picture|size|empty|startup|loading|showcase [FILE] [game options]");
     return 2;
 }
 
@@ -35,7 +38,7 @@ if (mode == "size") return args.Length == 4 ? Checks.Size(args[1], int.Parse(arg
 
 var rest = args.Skip(1).ToList();
 string? checkedShot = null;
-if (mode is "mirror" or "label")
+if (mode is "mirror" or "label" or "text-size")
 {
     if (rest.Count == 0) { Console.Error.WriteLine($"{mode} needs a file name"); return 2; }
     checkedShot = rest[0];
@@ -59,6 +62,7 @@ Action<Engine> boot = mode switch
 {
     "mirror" => Scenes.Mirror,
     "label" => Scenes.Label,
+    "text-size" => Scenes.TextSize,
     "empty" => _ => new GameObject("Camera").AddComponent<Camera>(),
     "startup" => e => Scenes.HeldStartup(e, showLoading: false),
     "loading" => e => Scenes.HeldStartup(e, showLoading: true),
@@ -74,7 +78,12 @@ int code = WindowHost.Run(options, e =>
     if (aa > 0) QualitySettings.antiAliasing = aa;
 });
 if (code != 0 || checkedShot == null) return code;
-return mode == "label" ? Checks.Label(checkedShot) : Checks.Mirror(checkedShot);
+return mode switch
+{
+    "label" => Checks.Label(checkedShot),
+    "text-size" => Checks.TextSize(checkedShot),
+    _ => Checks.Mirror(checkedShot),
+};
 
 static class Scenes
 {
@@ -122,6 +131,17 @@ static class Scenes
         big.color = new Color(0f, 0.9f, 0.9f);
         big.outlineColor = new Color(0f, 0.1f, 0.4f);
         big.outlineWidth = 3f;
+    }
+
+    /// <summary>The font size of <see cref="TextSize"/>'s label, in the canvas's units (those of a 1920×1080 screen).</summary>
+    public const int TextSizeUnits = 150;
+
+    public static void TextSize(Engine engine)
+    {
+        new GameObject("Camera").AddComponent<Camera>().backgroundColor = Color.black;
+        var canvas = UI.CreateCanvas("TextSize");
+        var text = UI.CreateText("Letters", canvas.transform, new Vector2(1600, 400), "HHHH", TextSizeUnits, TextAnchor.MiddleCenter);
+        text.color = Color.white;
     }
 
     /// <summary>Makes its label's picture twice: a short word first, a long one from the tenth step.</summary>
@@ -453,6 +473,29 @@ static class Checks
         // "I" would be a few dozen pixels wide; the long word fills most of the box.
         if (right - left < box.width / 2) return Fail("the label still shows its first text");
         Console.WriteLine("label check passed");
+        return 0;
+    }
+
+    public static int TextSize(string path)
+    {
+        var png = PngPicture.Load(path);
+        int top = int.MaxValue, bottom = -1, left = int.MaxValue, right = -1;
+        for (int y = 0; y < png.height; y++)
+            for (int x = 0; x < png.width; x++)
+            {
+                var (r, g, b, _) = png[x, y];
+                if (r < 160 || g < 160 || b < 160) continue;
+                top = Math.Min(top, y);
+                bottom = Math.Max(bottom, y);
+                left = Math.Min(left, x);
+                right = Math.Max(right, x);
+            }
+        if (bottom < 0) return Fail("the label's letters are missing");
+        double size = Scenes.TextSizeUnits * png.height / 1080.0, tall = bottom - top + 1, wide = right - left + 1;
+        Console.WriteLine($"text-size: letters {wide}x{tall} pixels for a font size of {size:F0} pixels");
+        if (tall < size * 0.5 || tall > size) return Fail($"letters {tall} pixels tall at a font size of {size:F0}");
+        if (wide < tall * 2) return Fail($"four letters only {wide} pixels wide");
+        Console.WriteLine("text-size check passed");
         return 0;
     }
 

@@ -90,8 +90,11 @@ public class FontTests
         Assert.Throws<FormatException>(() => TrueTypeCmap.Read(font.AsSpan(0, 100)));
     }
 
-    /// <summary>A font with just the tables the coverage reader looks at: head, maxp, loca, glyf and cmap.</summary>
-    private static byte[] BuildFont(int glyphCount, int emptyGlyph)
+    /// <summary>
+    /// A font with just the tables the coverage reader looks at: head, maxp, loca, glyf and cmap.
+    /// Without <paramref name="outlines"/> no glyph has one, so no character is covered.
+    /// </summary>
+    internal static byte[] BuildFont(int glyphCount, int emptyGlyph, bool outlines = true)
     {
         var head = new byte[54];                        // indexToLocFormat 0: short offsets
         var maxp = new byte[6];
@@ -101,7 +104,7 @@ public class FontTests
         for (int g = 0; g <= glyphCount; g++)
         {
             BinaryPrimitives.WriteUInt16BigEndian(loca.AsSpan(2 * g), (ushort)(offset / 2));
-            if (g < glyphCount && g != 0 && g != emptyGlyph) offset += 8;
+            if (outlines && g < glyphCount && g != 0 && g != emptyGlyph) offset += 8;
         }
         var glyf = new byte[Math.Max(offset, 2)];
 
