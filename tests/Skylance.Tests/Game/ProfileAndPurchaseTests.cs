@@ -155,6 +155,15 @@ public class ProfileAndPurchaseTests
     [InlineData("[1,2,3]")]
     [InlineData("{\"BOEING_747\":{\"speedLevel\":1}}")]
     [InlineData("{\"MIG_21\":5}")]
+    [InlineData("{}")]
+    [InlineData("{\"MIG_21\":{\"speedLevel\":\"fast\"}}")]
+    [InlineData("{\"F_16\":{\"controlLevel\":null}}")]
+    [InlineData("{\"F_16\":{\"acelerationLevel\":[2]}}")]
+    [InlineData("{\"F_16\":{\"speedLevel\":-1}}")]
+    [InlineData("{\"F_16\":{\"speedLevel\":1.5}}")]
+    [InlineData("{\"F_16\":{\"speedLevel\":4294967297}}")]
+    [InlineData("{\"MIG_21, F_16\":{}}")]
+    [InlineData("{\" F_16\":{}}")]
     public void Unreadable_stored_jets_fall_back_to_the_default_jet_and_keep_the_text(string stored)
     {
         var store = new MemoryPreferenceStore();
