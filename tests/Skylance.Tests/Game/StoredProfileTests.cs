@@ -115,4 +115,25 @@ public class StoredProfileTests
         Assert.Equal(Jets.F_16, Managers.playerManager.selectedJet);
         Assert.Single(game.log.Entries, e => e.type == LogType.Warning && e.message.EndsWith("F_16 is selected instead."));
     }
+
+    [Theory]
+    [InlineData("4200", 4200)]
+    [InlineData("lots", DefaultCoins)]
+    [InlineData(4200.75f, 4200)]
+    public void The_soak_compares_the_stored_coins_the_way_the_profile_reads_them(object stored, int profileReads)
+    {
+        using var folder = new TempFolder();
+        const string jets = "{\"MIG_21\":{\"speedLevel\":0,\"controlLevel\":0,\"acelerationLevel\":0}}";
+        using (var seed = new SqlitePreferenceStore(folder.Path)) Put(seed, PlayerManager.COINS_KEY, stored);
+        var profile = new Soak.ProfileState(profileReads, jets, Jets.MIG_21, DefaultCoins, Jets.MIG_21);
+        var problems = new List<string>();
+
+        var line = Soak.CheckStore(folder.Path, profile, problems);
+
+        Assert.Empty(problems);
+        Assert.StartsWith($"COINS {profileReads} (profile {profileReads})", line);
+        // And a balance the profile would not read back is still caught.
+        Soak.CheckStore(folder.Path, profile with { coins = profileReads + 1 }, problems);
+        Assert.Equal($"the store holds {profileReads} coins, the profile {profileReads + 1}", Assert.Single(problems));
+    }
 }
