@@ -176,48 +176,33 @@ public static class Soak
         report.Flush();
     }
 
-    /// <summary>Opens the store afresh from the disk and compares what the next run would read with the profile at the end.</summary>
-    private static string CheckStore(string folder, ProfileState profile, List<string> problems)
+    /// <summary>
+    /// Opens the store afresh from the disk and compares what the next run's profile would read from
+    /// it (through the profile's own reading, fallbacks included) with the profile at the end.
+    /// </summary>
+    internal static string CheckStore(string folder, ProfileState profile, List<string> problems)
     {
         using var store = new SqlitePreferenceStore(folder);
         if (store.BrokenFilePath != null || !store.IsPersistent) problems.Add($"the store did not reopen clean (moved aside to {store.BrokenFilePath})");
-        int coins = store.HasKey(PlayerManager.COINS_KEY) ? store.GetInt(PlayerManager.COINS_KEY) : profile.defaultCoins;
-        if (coins != profile.coins) problems.Add($"the store holds {coins} coins, the profile {profile.coins}");
-        string jetsText;
-        if (store.HasKey(PlayerManager.JETS_KEY))
-        {
-            var text = store.GetString(PlayerManager.JETS_KEY);
-            var jets = PlayerManager.DeserializeJets(text, out var error);
-            if (jets == null)
-            {
-                problems.Add($"the stored jets do not parse ({error}): {text}");
-                jetsText = "unreadable";
-            }
-            else
-            {
-                jetsText = PlayerManager.SerializeJets(jets);
-                if (jetsText != profile.jets) problems.Add($"the store holds the jets {jetsText}, the profile {profile.jets}");
-            }
-        }
-        else
-        {
-            jetsText = "absent";
-            if (profile.jetCount != 1) problems.Add($"no jets stored, the profile owns {profile.jets}");
-        }
-        var selected = store.HasKey(PlayerManager.SELECTED_JET) ? (Jets)store.GetInt(PlayerManager.SELECTED_JET) : profile.defaultJet;
-        if (selected != profile.selected) problems.Add($"the store has {selected} selected, the profile {profile.selected}");
-        return $"COINS {coins} (profile {profile.coins}), SELECTED_JET {selected} (profile {profile.selected}), " +
-               $"JETS {jetsText} ({(jetsText == profile.jets || jetsText == "absent" ? "as the profile" : "NOT as the profile " + profile.jets)})";
+        var next = PlayerManager.ReadStored(store, profile.defaultCoins, profile.defaultJet);
+        if (next.coins != profile.coins) problems.Add($"the store holds {next.coins} coins, the profile {profile.coins}");
+        string jetsText = PlayerManager.SerializeJets(next.jets);
+        if (next.unreadableJets != null) problems.Add($"the stored jets do not parse ({next.jetsError}): {next.unreadableJets}");
+        if (jetsText != profile.jets) problems.Add($"the store holds the jets {jetsText}, the profile {profile.jets}");
+        if (next.selectedJet != profile.selected) problems.Add($"the store has {next.selectedJet} selected, the profile {profile.selected}");
+        string jetsShown = next.unreadableJets != null ? "unreadable" : store.HasKey(PlayerManager.JETS_KEY) ? jetsText : "absent";
+        return $"COINS {next.coins} (profile {profile.coins}), SELECTED_JET {next.selectedJet} (profile {profile.selected}), " +
+               $"JETS {jetsShown} ({(jetsText == profile.jets ? "as the profile" : "NOT as the profile " + profile.jets)})";
     }
 
-    private readonly record struct ProfileState(int coins, string jets, int jetCount, Jets selected, int defaultCoins, Jets defaultJet)
+    internal readonly record struct ProfileState(int coins, string jets, Jets selected, int defaultCoins, Jets defaultJet)
     {
         public static ProfileState OfProfile(PlayerManager player)
         {
             var owned = player.GetAvailableJets();
             var list = new List<KeyValuePair<Jets, JetUpgrades>>(owned.Count);
             foreach (var jet in owned) list.Add(new(jet, player.GetJetUpgrades(jet)!));
-            return new ProfileState(player.GetCoins(), PlayerManager.SerializeJets(list), owned.Count, player.selectedJet,
+            return new ProfileState(player.GetCoins(), PlayerManager.SerializeJets(list), player.selectedJet,
                 player.defaultCoins, player.defaultJet);
         }
     }

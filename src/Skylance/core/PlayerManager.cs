@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Skylance.Platform;
@@ -38,41 +39,140 @@ public sealed class PlayerManager : AbstractComponentManager
         if (_currentState != ManagerStates.NotInitialized) return;
         _currentState = ManagerStates.Initialization;
 
-        _coins = PlayerPrefs.HasKey(COINS_KEY) ? PlayerPrefs.GetInt(COINS_KEY, defaultCoins) : defaultCoins;
+        var stored = ReadStored(PlayerPrefs.Store, defaultCoins, defaultJet);
+        // Keep the unreadable value under a key of its own: the next change rewrites "JETS".
+        if (stored.unreadableJets != null) PlayerPrefs.SetString(JETS_UNREADABLE_KEY, stored.unreadableJets);
+        foreach (var (type, message) in stored.notes) Debug.Write(type, message);
 
+        _coins = stored.coins;
         _jets = new Dictionary<Jets, JetUpgrades>();
         _order.Clear();
-        if (PlayerPrefs.HasKey(JETS_KEY))
-        {
-            var text = PlayerPrefs.GetString(JETS_KEY, "");
-            var read = DeserializeJets(text, out var error);
-            if (read == null)
-            {
-                // Keep the unreadable text under a key of its own: the next change rewrites "JETS".
-                PlayerPrefs.SetString(JETS_UNREADABLE_KEY, text);
-                Debug.LogError($"Stored jets can't be read ({error}); starting with {defaultJet} alone. The stored text is kept under \"{JETS_UNREADABLE_KEY}\".");
-                Put(defaultJet, new JetUpgrades());
-            }
-            else
-            {
-                foreach (var (jet, levels) in read) Put(jet, levels);
-            }
-        }
-        else
-        {
-            Put(defaultJet, new JetUpgrades());
-        }
-
-        _selectedJet = PlayerPrefs.HasKey(SELECTED_JET) ? (Jets)PlayerPrefs.GetInt(SELECTED_JET, (int)defaultJet) : defaultJet;
-        if (!_jets.ContainsKey(_selectedJet))
-        {
-            Debug.LogWarning($"Selected jet {_selectedJet} is not owned; {defaultJet} is selected instead.");
-            _selectedJet = _jets.ContainsKey(defaultJet) ? defaultJet : _order[0];
-        }
+        foreach (var (jet, levels) in stored.jets) Put(jet, levels);
+        _selectedJet = stored.selectedJet;
 
         _currentState = ManagerStates.Ready;
         Debug.Log("Player manager is ready.");
         callback?.Invoke();
+    }
+
+    /// <summary>What the profile starts with, read from a store (see <see cref="ReadStored"/>).</summary>
+    public sealed class StoredProfile
+    {
+        public required int coins { get; init; }
+
+        /// <summary>The owned jets in the order they were added; never empty.</summary>
+        public required IReadOnlyList<KeyValuePair<Jets, JetUpgrades>> jets { get; init; }
+
+        /// <summary>One of <see cref="jets"/>.</summary>
+        public required Jets selectedJet { get; init; }
+
+        /// <summary>The stored "JETS" value, as text, when it could not be read (it is kept aside); else null.</summary>
+        public string? unreadableJets { get; init; }
+
+        /// <summary>Why the stored "JETS" value could not be read; else null.</summary>
+        public string? jetsError { get; init; }
+
+        /// <summary>What had to be set right, as the log lines the profile writes for it.</summary>
+        public required IReadOnlyList<(LogType type, string message)> notes { get; init; }
+    }
+
+    /// <summary>
+    /// The coins, owned jets and selected jet a profile starts with on <paramref name="store"/>,
+    /// whatever its keys hold: a value that can't be used falls back (coins to
+    /// <paramref name="defaultCoins"/>, jets to <paramref name="defaultJet"/> alone, the selection
+    /// to an owned jet) with a note saying so. Reads only; the soak compares the store with the
+    /// profile through it.
+    /// </summary>
+    public static StoredProfile ReadStored(IPreferenceStore store, int defaultCoins, Jets defaultJet)
+    {
+        var notes = new List<(LogType, string)>();
+        int coins = ReadCoins(StoredRow.Read(store, COINS_KEY), defaultCoins, notes);
+
+        var jets = new List<KeyValuePair<Jets, JetUpgrades>>();
+        string? unreadable = null, error = null;
+        var jetsRow = StoredRow.Read(store, JETS_KEY);
+        if (jetsRow.isPresent)
+        {
+            List<KeyValuePair<Jets, JetUpgrades>>? read = null;
+            if (jetsRow.kind == StoredKind.String) read = DeserializeJets(jetsRow.text, out error);
+            else error = $"{jetsRow.Describe()} instead of a text";
+            if (read != null)
+            {
+                jets = read;
+            }
+            else
+            {
+                unreadable = jetsRow.AsText();
+                notes.Add((LogType.Error, $"Stored jets can't be read ({error}); starting with {defaultJet} alone. " +
+                                          $"The stored text is kept under \"{JETS_UNREADABLE_KEY}\"."));
+            }
+        }
+        if (jets.Count == 0) jets.Add(new(defaultJet, new JetUpgrades()));
+
+        bool Owns(Jets jet) => jets.Exists(p => p.Key == jet);
+        var selectedRow = StoredRow.Read(store, SELECTED_JET);
+        Jets? wanted = selectedRow.kind switch
+        {
+            StoredKind.Absent => defaultJet,
+            StoredKind.Int => (Jets)selectedRow.intValue,
+            _ => null,
+        };
+        Jets selected;
+        if (wanted is { } w && Owns(w))
+        {
+            selected = w;
+        }
+        else
+        {
+            selected = Owns(defaultJet) ? defaultJet : jets[0].Key;
+            notes.Add((LogType.Warning, wanted is { } notOwned
+                ? $"Selected jet {notOwned} is not owned; {selected} is selected instead."
+                : $"Stored \"{SELECTED_JET}\" holds {selectedRow.Describe()}, not a jet's number; {selected} is selected instead."));
+        }
+
+        return new StoredProfile
+        {
+            coins = coins, jets = jets, selectedJet = selected, unreadableJets = unreadable,
+            jetsError = unreadable != null ? error : null, notes = notes,
+        };
+    }
+
+    /// <summary>
+    /// The most coins a stored balance is read as; a hand-edited number past it is cut down to it.
+    /// It leaves more than a billion coins of room below the integer limit, so the rewards added to
+    /// a balance read this way can't overflow it.
+    /// </summary>
+    public const int MaxStoredCoins = 999_999_999;
+
+    /// <summary>
+    /// The balance a stored "COINS" value gives: a whole number from 0 to <see cref="MaxStoredCoins"/>
+    /// as it is; a number out of that range, or one stored as a decimal number or a text, clamped
+    /// and truncated to it with a warning; anything else <paramref name="defaultCoins"/>, with an error.
+    /// </summary>
+    private static int ReadCoins(in StoredRow row, int defaultCoins, List<(LogType, string)> notes)
+    {
+        if (row.kind == StoredKind.Absent) return defaultCoins;
+        double value = row.kind switch
+        {
+            StoredKind.Int => row.intValue,
+            StoredKind.Float => row.floatValue,
+            _ => double.TryParse(row.text, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) ? parsed : double.NaN,
+        };
+        if (double.IsNaN(value))
+        {
+            notes.Add((LogType.Error, $"Stored \"{COINS_KEY}\" holds {row.Describe()}, not a number of coins; the balance starts at {defaultCoins}."));
+            return defaultCoins;
+        }
+
+        // Truncated toward zero, like a cast, once inside the range.
+        int coins = value <= 0 ? 0 : value >= MaxStoredCoins ? MaxStoredCoins : (int)value;
+        if (row.kind != StoredKind.Int)
+            notes.Add((LogType.Warning, $"Stored \"{COINS_KEY}\" holds {row.Describe()} instead of a whole number of coins; the balance is {coins}."));
+        else if (row.intValue < 0)
+            notes.Add((LogType.Warning, $"Stored coins {row.intValue} are below zero; the balance is 0."));
+        else if (row.intValue > MaxStoredCoins)
+            notes.Add((LogType.Warning, $"Stored coins {row.intValue} are more than a balance holds; the balance is {MaxStoredCoins}."));
+        return coins;
     }
 
     private void Put(Jets jet, JetUpgrades levels)
@@ -196,7 +296,16 @@ public sealed class PlayerManager : AbstractComponentManager
         return sb.Append('}').ToString();
     }
 
-    /// <summary>Reads the stored form, keeping member order; null (with the reason) when the text is not that form.</summary>
+    private static readonly Dictionary<string, Jets> JetsByName =
+        Enum.GetValues<Jets>().ToDictionary(j => j.ToString(), StringComparer.Ordinal);
+
+    private static readonly string[] LevelNames = ["speedLevel", "controlLevel", "acelerationLevel"];
+
+    /// <summary>
+    /// Reads the stored form, keeping member order; null (with the reason) when the text is not
+    /// that form: not a JSON object, no jet, a name that is no jet, levels that are not an object,
+    /// or a level that is not a whole number from 0 up. A missing level reads as 0. Never throws.
+    /// </summary>
     public static List<KeyValuePair<Jets, JetUpgrades>>? DeserializeJets(string? text, out string? error)
     {
         error = null;
@@ -206,24 +315,38 @@ public sealed class PlayerManager : AbstractComponentManager
             using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { error = "not a JSON object"; return null; }
             var result = new List<KeyValuePair<Jets, JetUpgrades>>();
+            Span<int> levels = stackalloc int[LevelNames.Length];
             foreach (var member in doc.RootElement.EnumerateObject())
             {
-                if (!Enum.TryParse<Jets>(member.Name, ignoreCase: false, out var jet) || !Enum.IsDefined(jet) || int.TryParse(member.Name, out _))
+                var name = StoredRow.Shorten(member.Name);
+                if (!JetsByName.TryGetValue(member.Name, out var jet)) { error = $"unknown jet '{name}'"; return null; }
+                if (member.Value.ValueKind != JsonValueKind.Object) { error = $"levels of {name} are not an object"; return null; }
+                for (int i = 0; i < LevelNames.Length; i++)
                 {
-                    error = $"unknown jet '{member.Name}'";
-                    return null;
+                    levels[i] = 0;
+                    if (member.Value.TryGetProperty(LevelNames[i], out var v)
+                        && !(v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out levels[i]) && levels[i] >= 0))
+                    {
+                        error = $"the {LevelNames[i]} of {name} is not a whole number from 0 up";
+                        return null;
+                    }
                 }
-                if (member.Value.ValueKind != JsonValueKind.Object) { error = $"levels of {member.Name} are not an object"; return null; }
-                int Level(string name) => member.Value.TryGetProperty(name, out var v) && v.TryGetInt32(out var n) ? n : 0;
-                var levels = new JetUpgrades(Level("speedLevel"), Level("controlLevel"), Level("acelerationLevel"));
+                var upgrades = new JetUpgrades(levels[0], levels[1], levels[2]);
                 int existing = result.FindIndex(p => p.Key == jet);
-                if (existing >= 0) result[existing] = new(jet, levels);
-                else result.Add(new(jet, levels));
+                if (existing >= 0) result[existing] = new(jet, upgrades);
+                else result.Add(new(jet, upgrades));
             }
+            if (result.Count == 0) { error = "no jets"; return null; }
             return result;
         }
         catch (JsonException e)
         {
+            error = e.Message;
+            return null;
+        }
+        catch (ArgumentException e)
+        {
+            // A text that is not valid UTF-16 (a lone surrogate) can't be turned into JSON bytes.
             error = e.Message;
             return null;
         }

@@ -65,14 +65,21 @@ public sealed class PurchasesManager : AbstractComponentManager
         _ => u.acelerationLevel,
     };
 
+    /// <summary>
+    /// The price of the track's next level, or 0 when there is none: a jet the player does not own,
+    /// a jet without a price entry, or a track already at (or past) its last priced level. The
+    /// hangar asks on every change, also for a jet whose tracks are all at the top.
+    /// </summary>
     private int CurrentPrice(Jets jet, Track track)
     {
         ThrowIfNotReady(NotReady);
         var levels = Managers.playerManager.GetJetUpgrades(jet);
-        if (levels == null) return 0;
-        return prices[jet].levelPrices[LevelOf(levels, track)];
+        if (levels == null || !prices.TryGetValue(jet, out var p)) return 0;
+        int level = LevelOf(levels, track);
+        return level >= 0 && level < p.levelPrices.Count ? p.levelPrices[level] : 0;
     }
 
+    /// <summary>What moving the speed track one level up costs; 0 when there is no such price (see <see cref="CurrentPrice"/>).</summary>
     public int GetSpeedUpgradeCurrentPrice(Jets jet) => CurrentPrice(jet, Track.Speed);
     public int GetControlUpgradeCurrentPrice(Jets jet) => CurrentPrice(jet, Track.Control);
     public int GetAcelerationUpgradeCurrentPrice(Jets jet) => CurrentPrice(jet, Track.Aceleration);

@@ -91,6 +91,55 @@ public class ProfileAndPurchaseTests
     }
 
     [Fact]
+    public void A_track_bought_to_its_last_level_has_no_price_and_no_further_upgrade()
+    {
+        using var game = GameHarness.Start();
+        var p = Managers.playerManager;
+        var shop = Managers.purchasesManager;
+        p.AddCoins(100_000);
+        var levelPrices = Skylance.Content.JetCatalogue.Of(Jets.MIG_21).levelPrices;
+        for (int i = 0; i < levelPrices.Length; i++) shop.UpgradeJetSpeed(Jets.MIG_21);
+        Assert.Equal(levelPrices.Length, p.GetJetUpgrades(Jets.MIG_21)!.speedLevel);
+
+        Assert.Equal(0, shop.GetSpeedUpgradeCurrentPrice(Jets.MIG_21));
+        Assert.Equal(levelPrices[0], shop.GetControlUpgradeCurrentPrice(Jets.MIG_21));
+        Assert.Equal(levelPrices[0], shop.GetAcelerationUpgradeCurrentPrice(Jets.MIG_21));
+        int coins = p.GetCoins();
+        shop.UpgradeJetSpeed(Jets.MIG_21);
+        Assert.Equal(coins, p.GetCoins());
+        Assert.Equal(levelPrices.Length, p.GetJetUpgrades(Jets.MIG_21)!.speedLevel);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(int.MaxValue)]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    public void Levels_outside_the_price_list_answer_no_price_on_every_track(int level)
+    {
+        using var game = GameHarness.Start();
+        var shop = Managers.purchasesManager;
+        Managers.playerManager.UpgradeJet(Jets.MIG_21, new JetUpgrades(level, level, level));
+        Assert.Equal(0, shop.GetSpeedUpgradeCurrentPrice(Jets.MIG_21));
+        Assert.Equal(0, shop.GetControlUpgradeCurrentPrice(Jets.MIG_21));
+        Assert.Equal(0, shop.GetAcelerationUpgradeCurrentPrice(Jets.MIG_21));
+    }
+
+    [Fact]
+    public void An_owned_jet_the_shop_does_not_sell_has_no_upgrade_price()
+    {
+        using var game = GameHarness.Start();
+        var shop = Managers.purchasesManager;
+        shop.prices.Remove(Jets.MIG_21);
+        Assert.Equal(0, shop.GetSpeedUpgradeCurrentPrice(Jets.MIG_21));
+        Assert.Equal(0, shop.GetControlUpgradeCurrentPrice(Jets.MIG_21));
+        Assert.Equal(0, shop.GetAcelerationUpgradeCurrentPrice(Jets.MIG_21));
+        shop.UpgradeJetSpeed(Jets.MIG_21);
+        Assert.True(game.log.Has(LogType.Log, "This jet is unavailable for upgrade"));
+    }
+
+    [Fact]
     public void Clearing_jets_leaves_the_default_jet_alone()
     {
         using var game = GameHarness.Start();
@@ -106,6 +155,15 @@ public class ProfileAndPurchaseTests
     [InlineData("[1,2,3]")]
     [InlineData("{\"BOEING_747\":{\"speedLevel\":1}}")]
     [InlineData("{\"MIG_21\":5}")]
+    [InlineData("{}")]
+    [InlineData("{\"MIG_21\":{\"speedLevel\":\"fast\"}}")]
+    [InlineData("{\"F_16\":{\"controlLevel\":null}}")]
+    [InlineData("{\"F_16\":{\"acelerationLevel\":[2]}}")]
+    [InlineData("{\"F_16\":{\"speedLevel\":-1}}")]
+    [InlineData("{\"F_16\":{\"speedLevel\":1.5}}")]
+    [InlineData("{\"F_16\":{\"speedLevel\":4294967297}}")]
+    [InlineData("{\"MIG_21, F_16\":{}}")]
+    [InlineData("{\" F_16\":{}}")]
     public void Unreadable_stored_jets_fall_back_to_the_default_jet_and_keep_the_text(string stored)
     {
         var store = new MemoryPreferenceStore();

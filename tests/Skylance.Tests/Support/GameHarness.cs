@@ -29,8 +29,12 @@ public sealed class GameHarness : IDisposable
     public static GameHarness Start(IPreferenceStore? store = null, int seed = 1)
     {
         var h = new GameHarness(store ?? new MemoryPreferenceStore(), seed);
-        Assert.True(h.engine.RunUntil(() => EngineObject.FindObjectOfType<Managers>() is { } m && m.GetCurrentState() == ManagerStates.Ready, 600),
-            "the managers never became ready");
+        if (!h.engine.RunUntil(() => EngineObject.FindObjectOfType<Managers>() is { } m && m.GetCurrentState() == ManagerStates.Ready, 600))
+        {
+            // The caller never gets the harness to dispose: leave no engine running for the next test.
+            h.Dispose();
+            Assert.Fail("the managers never became ready");
+        }
         return h;
     }
 

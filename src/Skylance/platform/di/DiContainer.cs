@@ -323,7 +323,7 @@ public sealed class DiContainer : IDisposable
         {
             if (_made[i] is not IDisposable d || !done.Add(d)) continue;
             try { d.Dispose(); }
-            catch (Exception e) { Debug.LogException(e); }
+            catch (Exception e) { Engine.ReportToCurrent(e); }
         }
         _made.Clear();
         _bindings.Clear();

@@ -27,8 +27,8 @@ public sealed class Engine : IDisposable
     public static Engine Require() => _current ?? throw new InvalidOperationException("No engine is running");
 
     public readonly SceneLoader scenes;
-    public readonly RoutineRunner routines = new();
-    public readonly ObjectPool pool = new();
+    public readonly RoutineRunner routines;
+    public readonly ObjectPool pool;
     public readonly RandomSource random;
 
     private readonly List<Action>[] _phases = new List<Action>[Enum.GetValues<StepPhase>().Length];
@@ -52,6 +52,8 @@ public sealed class Engine : IDisposable
         for (int i = 0; i < _phases.Length; i++) _phases[i] = new List<Action>(2);
         Time.Reset();
         random = new RandomSource(seed);
+        routines = new RoutineRunner(Report);
+        pool = new ObjectPool(Report);
         _current = this;
         scenes = new SceneLoader(this);
         // Every game reads input and runs tweens; the other modules attach on first use.
@@ -175,10 +177,25 @@ public sealed class Engine : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Logs an exception that game code threw into the engine (a callback, a routine, a tween, an
+    /// event handler, a scene builder) and counts it: a run with any of them does not pass.
+    /// </summary>
     internal void Report(Exception e)
     {
         exceptionCount++;
         Debug.LogException(e);
+    }
+
+    /// <summary>
+    /// <see cref="Report"/> on the running engine, for facilities that live outside one (UI events,
+    /// the container); with no engine running the exception is only logged.
+    /// </summary>
+    internal static void ReportToCurrent(Exception e)
+    {
+        var engine = _current;
+        if (engine != null && !engine._disposed) engine.Report(e);
+        else Debug.LogException(e);
     }
 
     // ---- Deferred work ----

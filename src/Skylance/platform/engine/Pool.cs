@@ -28,6 +28,11 @@ public sealed class ObjectPool
     private readonly Dictionary<GameObject, Entry> _entries = new();
     private readonly List<GameObject> _returning = new();
 
+    /// <summary>Where an exception thrown by <see cref="IPoolable.OnDespawn"/> goes (the engine counts it).</summary>
+    private readonly Action<Exception> _report;
+
+    internal ObjectPool(Action<Exception> report) => _report = report;
+
     /// <summary>Copies built so far for the template (free and in use).</summary>
     public int CountAll(Template template)
     {
@@ -114,7 +119,12 @@ public sealed class ObjectPool
     {
         entry.inPool = true;
         entry.returnAt = double.NaN;
-        foreach (var p in entry.poolables) p.OnDespawn();
+        // Returns run in the end-of-step work: a failing reset is counted, and the copy still goes back.
+        foreach (var p in entry.poolables)
+        {
+            try { p.OnDespawn(); }
+            catch (Exception e) { _report(e); }
+        }
         go.SetActive(false);
         FreeStack(entry.template).Push(go);
     }

@@ -96,6 +96,11 @@ public sealed class RoutineRunner
     private readonly List<Routine> _running = new(64);
     private readonly List<Ticker> _tickers = new(32);
 
+    /// <summary>Where an exception thrown by a routine's body or a ticker's step goes (the engine counts it).</summary>
+    private readonly Action<Exception> _report;
+
+    internal RoutineRunner(Action<Exception> report) => _report = report;
+
     internal void Start(Component owner, Ticker ticker)
     {
         ticker.Begin(owner);
@@ -147,7 +152,7 @@ public sealed class RoutineRunner
             }
             catch (Exception e)
             {
-                Debug.LogException(e);
+                _report(e);
                 more = false;
             }
             // A ticker restarted from inside its own step goes on.
@@ -177,7 +182,7 @@ public sealed class RoutineRunner
         }
     }
 
-    private static void Advance(Routine r)
+    private void Advance(Routine r)
     {
         r.lastRunFrame = Time.frameCount;
         r.wait = null;
@@ -191,7 +196,7 @@ public sealed class RoutineRunner
             }
             catch (Exception e)
             {
-                Debug.LogException(e);
+                _report(e);
                 r.Finish();
                 return;
             }

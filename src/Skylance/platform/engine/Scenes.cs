@@ -40,7 +40,15 @@ public sealed class SceneLoadOperation
 
     public event Action<SceneLoadOperation> completed = delegate { };
 
-    internal void RaiseCompleted() => completed(this);
+    /// <summary>Calls every listener of <see cref="completed"/>; one that throws is reported and the others still run.</summary>
+    internal void RaiseCompleted(Action<Exception> report)
+    {
+        foreach (var handler in completed.GetInvocationList())
+        {
+            try { ((Action<SceneLoadOperation>)handler)(this); }
+            catch (Exception e) { report(e); }
+        }
+    }
 }
 
 /// <summary>
@@ -136,13 +144,19 @@ public sealed class SceneLoader
         }
         catch (Exception e)
         {
-            Debug.LogException(e);
+            _engine.Report(e);
         }
         if (op.mode == LoadSceneMode.Additive) activeScene = previous.isLoaded ? previous : scene;
         op.progress = 1f;
         op.isDone = true;
-        sceneLoaded(scene, op.mode);
-        op.RaiseCompleted();
+        // The switch happens in the end-of-step work: a failing listener is counted and stops
+        // neither the other listeners nor the step.
+        foreach (var handler in sceneLoaded.GetInvocationList())
+        {
+            try { ((Action<Scene, LoadSceneMode>)handler)(scene, op.mode); }
+            catch (Exception e) { _engine.Report(e); }
+        }
+        op.RaiseCompleted(_engine.Report);
     }
 
     private void Unload(Scene scene)
@@ -151,7 +165,11 @@ public sealed class SceneLoader
         scene.rootsList.Clear();
         scene.isLoaded = false;
         _loaded.Remove(scene);
-        sceneUnloaded(scene);
+        foreach (var handler in sceneUnloaded.GetInvocationList())
+        {
+            try { ((Action<Scene>)handler)(scene); }
+            catch (Exception e) { _engine.Report(e); }
+        }
     }
 
     /// <summary>Unloads an additively loaded scene now.</summary>

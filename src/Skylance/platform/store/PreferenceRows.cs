@@ -26,7 +26,9 @@ internal static class PreferenceRows
         switch ((PreferenceKind)reader.GetInt64(1))
         {
             case PreferenceKind.Int:
-                value = PreferenceValue.OfInt(isNull ? 0 : unchecked((int)reader.GetInt64(2)));
+                // The column holds 64 bits: a number past the int range (a hand-edited file) reads as
+                // the nearest int rather than wrapping round to an unrelated one.
+                value = PreferenceValue.OfInt(isNull ? 0 : (int)Math.Clamp(reader.GetInt64(2), int.MinValue, int.MaxValue));
                 return true;
             case PreferenceKind.Float:
                 // SQLite keeps NaN as NULL.

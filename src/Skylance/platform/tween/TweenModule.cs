@@ -10,6 +10,7 @@ public sealed class TweenModule : IEngineModule
     public void Attach(Engine engine)
     {
         Tweens.Runner = runner;
+        runner.reportException = engine.Report;
         engine.AddPhase(StepPhase.Tweens, () => runner.Update(Time.deltaTime, Time.unscaledDeltaTime));
     }
 }

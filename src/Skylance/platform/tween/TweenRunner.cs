@@ -25,6 +25,12 @@ public sealed class TweenRunner
     /// <param name="shakeSeed">Seed of the random points of shakes made without a seed of their own.</param>
     public TweenRunner(int shakeSeed = 1) => _shakeRandom = new Random(shakeSeed);
 
+    /// <summary>
+    /// Where an exception thrown by a getter, setter or callback goes; the engine's runner hands
+    /// it to the engine, which counts it. A runner of its own only logs it.
+    /// </summary>
+    internal Action<Exception> reportException { get; set; } = Debug.LogException;
+
     /// <summary>Tweens alive and not owned by a sequence (paused and finished-but-kept ones count).</summary>
     public int ActiveCount
     {
@@ -60,9 +66,9 @@ public sealed class TweenRunner
                 }
                 catch (Exception e)
                 {
-                    Debug.LogException(e);
+                    reportException(e);
                     try { t.KillNow(); }
-                    catch (Exception inKill) { Debug.LogException(inKill); }
+                    catch (Exception inKill) { reportException(inKill); }
                 }
             }
         }

@@ -95,10 +95,5 @@ public class UIEvent<T>
 
 internal static class UIEventErrors
 {
-    public static void Report(Exception e)
-    {
-        var engine = Engine.Current;
-        if (engine != null) engine.Report(e);
-        else Debug.LogException(e);
-    }
+    public static void Report(Exception e) => Engine.ReportToCurrent(e);
 }
