@@ -126,6 +126,55 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal(present, Enumerable.Range(0, 300).Count(i => reopened.HasKey($"KEY_{i:D3}")));
     }
 
+    public enum HeaderDamage { AfterTheMagic, Whole, AfterTheMagicWithRowsInTheWal }
+
+    [Theory]
+    [InlineData(HeaderDamage.AfterTheMagic)]
+    [InlineData(HeaderDamage.Whole)]
+    [InlineData(HeaderDamage.AfterTheMagicWithRowsInTheWal)]
+    public void A_file_whose_header_alone_is_damaged_gives_back_every_row(HeaderDamage damage)
+    {
+        WriteManyRows();
+        var expected = Enumerable.Range(0, 300).ToDictionary(i => $"KEY_{i:D3}", Value);
+        if (damage == HeaderDamage.AfterTheMagicWithRowsInTheWal)
+        {
+            // A game killed after its last writes: they are committed in the WAL only. The files are
+            // taken while the writer still has them open, as a kill would leave them. (Changed values
+            // of the same length keep the first page, with the header, out of the WAL.)
+            using var writer = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+            writer.Open();
+            foreach (var i in new[] { 7, 150, 299 })
+            {
+                var changed = Value(i).ToUpperInvariant();
+                Exec(writer, $"UPDATE prefs SET value = '{changed}' WHERE key = 'KEY_{i:D3}'");
+                expected[$"KEY_{i:D3}"] = changed;
+            }
+            var wal = File.ReadAllBytes(DbPath + "-wal");
+            var main = File.ReadAllBytes(DbPath);
+            writer.Close();
+            File.WriteAllBytes(DbPath, main);
+            File.WriteAllBytes(DbPath + "-wal", wal);
+            File.Delete(DbPath + "-shm");
+        }
+        var bytes = File.ReadAllBytes(DbPath);
+        var garbage = RandomBytes(new Random(4099), 100);
+        var from = damage == HeaderDamage.Whole ? 0 : 16;
+        garbage.AsSpan(from, 100 - from).CopyTo(bytes.AsSpan(from));
+        File.WriteAllBytes(DbPath, bytes);
+
+        var store = new SqlitePreferenceStore(_folder.Path, ShortBusy);
+
+        AssertMovedAside(store, bytes);
+        Assert.Equal(expected.Count, store.RecoveredCount);
+        foreach (var (key, value) in expected) Assert.Equal(value, store.GetString(key));
+        Assert.Contains(_log.Entries, e => e.message.Contains($"recovered {expected.Count} value(s)") && e.message.Contains(store.BrokenFilePath!));
+        Assert.Contains(_log.Entries, e => e.message.StartsWith($"Recovered the rows of the damaged preferences file {DbPath} through a rebuilt header (page size 4096)", StringComparison.Ordinal));
+        AssertUsableAndCleanAfterwards(store);
+
+        using var reopened = new SqlitePreferenceStore(_folder.Path);
+        foreach (var (key, value) in expected) Assert.Equal(value, reopened.GetString(key));
+    }
+
     private static byte[] RandomBytes(Random random, int count)
     {
         var b = new byte[count];

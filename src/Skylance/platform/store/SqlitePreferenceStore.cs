@@ -130,9 +130,10 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
             Debug.LogError($"Could not open the preferences file {FilePath}: {PreferenceRows.Describe(e)}");
         }
 
-        var salvaged = PreferenceSalvage.ReadRows(TargetPath);
+        var salvaged = PreferenceSalvage.ReadRows(TargetPath, out var repair);
         foreach (var (key, value) in salvaged) Load(key, value);
         RecoveredCount = salvaged.Count;
+        if (repair is not null) Debug.Log($"Recovered the rows of the damaged preferences file {TargetPath} through {repair}.");
 
         if (!MoveAside(out var broken))
         {
@@ -234,6 +235,9 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
         {
             _beforeConnect?.Invoke(FilePath);
             c.Open();
+            // Closing the last connection folds the WAL into the file: not into one that turns out
+            // damaged or out of reach, which must stay as it was found (its WAL moves along with it).
+            NoCheckpointOnClose(c, true);
             PreferenceRows.Execute(c, "PRAGMA busy_timeout = " +
                                       ((long)_busyTimeout.TotalMilliseconds).ToString(CultureInfo.InvariantCulture));
             // SQLite only notices a damaged page when it reads it: check them all now, not at the first write.
@@ -262,6 +266,7 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
                 Debug.LogWarning($"Ignored {unknown} preference(s) of an unknown kind in {FilePath}.");
 
             PrepareCommands(c);
+            NoCheckpointOnClose(c, false);
             connection = c;
             return rows;
         }
@@ -271,6 +276,12 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
             c.Dispose();
             throw;
         }
+    }
+
+    private static void NoCheckpointOnClose(SqliteConnection connection, bool on)
+    {
+        var rc = SQLitePCL.raw.sqlite3_db_config(connection.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, on ? 1 : 0, out _);
+        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
     }
 
     /// <summary>Null when the file is sound, else the first problems SQLite found.</summary>
