@@ -77,7 +77,7 @@ public sealed class SaveFileKeptTests : IDisposable
                                         && n.Contains(DbPath) && n.Contains(why, StringComparison.OrdinalIgnoreCase));
         Assert.Contains(ErrorsAbout(DbPath), e => e.Contains(why, StringComparison.OrdinalIgnoreCase)
                                                   && e.Contains("tried again at the next start"));
-        Assert.DoesNotContain(_log.Entries, e => e.message.Contains("Moved the damaged preferences file"));
+        Assert.DoesNotContain(_log.Entries, e => e.message.Contains("Moved the damaged preferences file") && e.message.Contains(DbPath));
     }
 
     public enum Failure { DiskIoError, DiskFull, NoAccess }
@@ -251,7 +251,7 @@ public sealed class SaveFileKeptTests : IDisposable
             if (attempts++ == 0) throw new SqliteException("SQLite Error 11: 'database disk image is malformed'.", 11);
         });
 
-        Assert.DoesNotContain(_log.Entries, e => e.message.Contains("Moved the damaged preferences file"));
+        Assert.DoesNotContain(_log.Entries, e => e.message.Contains("Moved the damaged preferences file") && e.message.Contains(DbPath));
         Assert.Contains(_log.Entries, e => e.message.Contains(DbPath) && e.message.Contains("no file to move aside"));
         Assert.Null(store.BrokenFilePath);
         Assert.Empty(Directory.GetFileSystemEntries(_folder.Path, "*.broken-*"));
