@@ -19,7 +19,8 @@ namespace Skylance.Platform;
 /// start tries the file again. A <c>prefs.db</c> that is a link is followed: the link stays, and a
 /// damaged target is moved aside next to the target. A write that fails later (disk full, I/O error)
 /// is logged, the value still changes in memory, and the whole table is rewritten from memory at the
-/// next write or Save.
+/// next write or Save; so is a write that finds the file locked by another program, which never waits
+/// for the lock (only opening and closing do, up to the busy time-out).
 /// </para>
 /// </summary>
 public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
@@ -238,8 +239,8 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
             // Closing the last connection folds the WAL into the file: not into one that turns out
             // damaged or out of reach, which must stay as it was found (its WAL moves along with it).
             NoCheckpointOnClose(c, true);
-            PreferenceRows.Execute(c, "PRAGMA busy_timeout = " +
-                                      ((long)_busyTimeout.TotalMilliseconds).ToString(CultureInfo.InvariantCulture));
+            // Opening may wait for a lock another program holds; the writes after it never do (see Commit).
+            SetBusyTimeout(c, _busyTimeout);
             // SQLite only notices a damaged page when it reads it: check them all now, not at the first write.
             var problems = QuickCheck(c);
             if (problems is not null) throw new InvalidDataException($"integrity check failed: {problems}");
@@ -267,6 +268,7 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
 
             PrepareCommands(c);
             NoCheckpointOnClose(c, false);
+            SetBusyTimeout(c, TimeSpan.Zero);
             connection = c;
             return rows;
         }
@@ -368,7 +370,7 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
         try
         {
             Bind(key, value);
-            _upsert!.ExecuteNonQuery();
+            Commit(_upsert!);
         }
         catch (Exception e)
         {
@@ -387,7 +389,7 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
         try
         {
             _deleteKey!.Value = key;
-            _delete!.ExecuteNonQuery();
+            Commit(_delete!);
         }
         catch (Exception e)
         {
@@ -400,13 +402,18 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
         if (!CanWrite(null)) return;
         try
         {
-            _deleteAll!.ExecuteNonQuery();
+            Commit(_deleteAll!);
             _resyncNeeded = false; // the disk matches the (empty) cache again
         }
         catch (Exception e)
         {
             WriteFailed("delete all preferences", e);
         }
+    }
+
+    public override bool HasUnsavedChanges
+    {
+        get { lock (Gate) return _resyncNeeded; }
     }
 
     public override void Save()
@@ -420,6 +427,7 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
     private bool CanWrite(string? key)
     {
         if (_connection is not null) return true;
+        _resyncNeeded = true; // the change lives in memory only
         if (_disposed)
             Debug.LogError($"The preferences store {FilePath} is closed; {(key is null ? "clearing it" : $"'{key}'")} " +
                            "is not saved.");
@@ -457,36 +465,74 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
     /// <summary>Rewrites the table from the cache in one transaction, after a write failed.</summary>
     private void Resync()
     {
-        SqliteTransaction? transaction = null;
         try
         {
-            transaction = _connection!.BeginTransaction();
-            _deleteAll!.Transaction = transaction;
-            _upsert!.Transaction = transaction;
-            _deleteAll.ExecuteNonQuery();
-            foreach (var (key, value) in Values)
+            Begin();
+            try
             {
-                Bind(key, value);
-                _upsert.ExecuteNonQuery();
+                _deleteAll!.ExecuteNonQuery();
+                foreach (var (key, value) in Values)
+                {
+                    Bind(key, value);
+                    _upsert!.ExecuteNonQuery();
+                }
+                Exec("COMMIT");
             }
-            transaction.Commit();
+            catch
+            {
+                RollBack();
+                throw;
+            }
             _resyncNeeded = false;
         }
         catch (Exception e)
         {
             _resyncNeeded = true;
-            try { transaction?.Rollback(); }
-            catch (Exception) { /* the connection rolls back on its own */ }
             Debug.LogError($"Could not save preferences to {FilePath}: {PreferenceRows.Describe(e)}. " +
                            "The values hold for this session and are saved again at the next write.");
         }
-        finally
+    }
+
+    /// <summary>
+    /// Runs one write in a transaction of its own. Writes never wait for the file's lock (the busy time-out
+    /// is 0 once the file is open): BEGIN IMMEDIATE takes the lock up front and fails at once as busy
+    /// when another program holds it, and the caller keeps the value for the next write, Save or
+    /// Dispose instead of freezing the game. The transaction's own statements go straight to SQLite,
+    /// because Microsoft.Data.Sqlite would retry a busy command itself for a second or more.
+    /// </summary>
+    private void Commit(SqliteCommand command)
+    {
+        Begin();
+        try
         {
-            if (_deleteAll is not null) _deleteAll.Transaction = null;
-            if (_upsert is not null) _upsert.Transaction = null;
-            transaction?.Dispose();
+            command.ExecuteNonQuery();
+            Exec("COMMIT");
+        }
+        catch
+        {
+            RollBack();
+            throw;
         }
     }
+
+    private void Begin() => Exec("BEGIN IMMEDIATE");
+
+    private void Exec(string sql)
+    {
+        var db = _connection!.Handle!;
+        SqliteException.ThrowExceptionForRC(SQLitePCL.raw.sqlite3_exec(db, sql), db);
+    }
+
+    /// <summary>Ends a transaction a failed statement left open (a busy COMMIT keeps it, and its lock).</summary>
+    private void RollBack()
+    {
+        var db = _connection?.Handle;
+        if (db is not null && SQLitePCL.raw.sqlite3_get_autocommit(db) == 0) SQLitePCL.raw.sqlite3_exec(db, "ROLLBACK");
+    }
+
+    private static void SetBusyTimeout(SqliteConnection connection, TimeSpan timeout) =>
+        PreferenceRows.Execute(connection, "PRAGMA busy_timeout = " +
+                                           ((long)timeout.TotalMilliseconds).ToString(CultureInfo.InvariantCulture));
 
     // ---- closing ----
 
@@ -495,7 +541,13 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
         lock (Gate)
         {
             if (_disposed) return;
-            if (_connection is not null && _resyncNeeded) Resync();
+            if (_connection is not null && _resyncNeeded)
+            {
+                // The last chance for what was held back: worth waiting for the other program's lock now.
+                try { SetBusyTimeout(_connection, _busyTimeout); }
+                catch (Exception) { /* the write below says what is wrong */ }
+                Resync();
+            }
             DropConnection();
             _disposed = true;
         }
