@@ -145,6 +145,18 @@ public sealed class SaveFileKeptTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_is_told_to_the_player()
+    {
+        var blocker = _folder["not-a-folder"];
+        File.WriteAllText(blocker, "a file where the folder should be");
+
+        using var store = new SqlitePreferenceStore(Path.Combine(blocker, "data"));
+
+        Assert.False(store.IsPersistent);
+        Assert.Contains(Notices(), n => n.StartsWith("Progress will not be saved this time: the data folder " + Path.Combine(blocker, "data"), StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_link_to_a_save_elsewhere_is_followed_and_stays_a_link()
     {
         using var elsewhere = new TempFolder();
