@@ -37,6 +37,7 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
     private static readonly object KindString = (long)PreferenceKind.String;
 
     private readonly TimeSpan _busyTimeout;
+    private readonly Action<string>? _beforeConnect;
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
     private SqliteCommand? _delete;
@@ -47,10 +48,10 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
     private SqliteParameter? _deleteKey;
     private bool _resyncNeeded;
     private bool _disposed;
-    private readonly Action<string>? _beforeConnect;
 
     /// <summary>Opens (or creates) <c>prefs.db</c> in <paramref name="folder"/>. Never throws for the file's sake.</summary>
-    /// <param name="busyTimeout">How long to wait for a lock another connection holds (default 3 s).</param>
+    /// <param name="busyTimeout">How long opening, and closing with values held back, wait for a lock another
+    /// connection holds (default 3 s); the writes in between never wait.</param>
     public SqlitePreferenceStore(string folder, TimeSpan? busyTimeout = null)
         : this(folder, busyTimeout, null)
     {
