@@ -5,15 +5,24 @@ namespace Skylance;
 /// <summary>
 /// The data folder of one run: the preference store and the log file live there. Disposing
 /// closes both (every write is already committed by then).
+/// <para>
+/// Only one copy of the game runs on a folder: <see cref="Open"/> throws
+/// <see cref="DataFolderInUseException"/> when another process holds the folder's lock, before it
+/// touches the store or the log. A host prints the exception's message (one line) on standard error
+/// and exits with code 1.
+/// </para>
 /// </summary>
 public sealed class GameStorage : IDisposable
 {
     private readonly SqlitePreferenceStore _store;
     private readonly FileLogSink _log;
     private readonly IPreferenceStore _previousStore;
+    private readonly DataFolderLock _lock;
 
     private GameStorage(string folder)
     {
+        // First of all: a refused copy must not even turn over the running copy's log.
+        _lock = DataFolderLock.Acquire(folder);
         this.folder = folder;
         DataFolder.Current = folder;
         _log = new FileLogSink(folder);
@@ -36,5 +45,6 @@ public sealed class GameStorage : IDisposable
         _store.Dispose();
         Debug.RemoveSink(_log);
         _log.Dispose();
+        _lock.Dispose();
     }
 }

@@ -6,9 +6,12 @@ namespace Skylance;
 
 /// <summary>
 /// A store that hands every call to the real one and says on a writer what it writes: a
-/// <c>SET</c> line just before a write starts and an <c>OK</c> line once it has returned, each flushed
-/// at once. A process watching the lines (the crash tests) knows which writes the store promised to
-/// keep and which single write may have been in flight when the process died.
+/// <c>SET</c> line just before a write starts and, once it has returned, an <c>OK</c> line when the
+/// write is on the disk or a <c>HELD</c> line when the store could only keep it in memory for now (the
+/// disk refused it, another program held the file); each line is flushed at once. A process watching
+/// the lines (the crash tests) knows which writes the store promised to keep, which ones it held back
+/// (an <c>OK</c> after them means the store wrote everything it held), and which single write may have
+/// been in flight when the process died.
 /// </summary>
 public sealed class WriteReportingStore : IPreferenceStore
 {
@@ -72,7 +75,7 @@ public sealed class WriteReportingStore : IPreferenceStore
 
     private void Confirm()
     {
-        _out.WriteLine(ReportedWrite.DoneLine);
+        _out.WriteLine(_inner is PreferenceStore { HasUnsavedChanges: true } ? ReportedWrite.HeldLine : ReportedWrite.DoneLine);
         _out.Flush();
     }
 }
@@ -84,6 +87,9 @@ public readonly record struct ReportedWrite(ReportedWriteKind kind, string key, 
 {
     public const string SetPrefix = "SET\t";
     public const string DoneLine = "OK";
+
+    /// <summary>The write returned, but the store keeps it in memory only until a later write or Save gets it to the disk.</summary>
+    public const string HeldLine = "HELD";
 
     public static ReportedWrite OfInt(string key, int value) => new(ReportedWriteKind.Int, key, value, 0f, "");
     public static ReportedWrite OfFloat(string key, float value) => new(ReportedWriteKind.Float, key, 0, value, "");

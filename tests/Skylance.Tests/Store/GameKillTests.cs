@@ -33,7 +33,7 @@ public sealed class GameKillTests
 
     private sealed class Tally
     {
-        public int kills, killsBeforeAnyWrite, writes, inFlight, inFlightLanded, coinWrites, jetWrites, selections;
+        public int kills, killsBeforeAnyWrite, writes, held, inFlight, inFlightLanded, coinWrites, jetWrites, selections;
     }
 
     [Fact]
@@ -53,6 +53,7 @@ public sealed class GameKillTests
             tally.kills += t.kills;
             tally.killsBeforeAnyWrite += t.killsBeforeAnyWrite;
             tally.writes += t.writes;
+            tally.held += t.held;
             tally.inFlight += t.inFlight;
             tally.inFlightLanded += t.inFlightLanded;
             tally.coinWrites += t.coinWrites;
@@ -61,7 +62,8 @@ public sealed class GameKillTests
         }
         _output.WriteLine($"{tally.kills} kills ({tally.killsBeforeAnyWrite} before any write): {tally.writes} writes returned " +
                           $"({tally.coinWrites} COINS, {tally.jetWrites} JETS, {tally.selections} SELECTED_JET), " +
-                          $"{tally.inFlight} kills with a write in flight, of which {tally.inFlightLanded} had landed");
+                          $"{tally.inFlight} kills with a write in flight, of which {tally.inFlightLanded} had landed; " +
+                          $"{tally.held} writes held in memory at a kill");
         Assert.Equal(kills, tally.kills);
         // The child really played and shopped between the kills.
         Assert.True(tally.coinWrites >= kills, $"only {tally.coinWrites} coin writes in {kills} runs");
@@ -110,24 +112,30 @@ public sealed class GameKillTests
                 else if (w.key == PlayerManager.SELECTED_JET) tally.selections++;
             }
 
-            var withInFlight = Copy(expected, keys);
-            if (run.inFlight is { } pending)
+            // Not promised: the writes the store held in memory since its last promise, then the one in
+            // flight. Each may have landed, but only with all before it (the store writes what it holds
+            // all at once).
+            if (run.inFlight != null) tally.inFlight++;
+            tally.held += run.held.Count;
+            var unpromised = run.inFlight is { } pending ? [.. run.held, pending] : run.held;
+            var allowed = new List<MemoryPreferenceStore> { expected };
+            foreach (var w in unpromised)
             {
-                tally.inFlight++;
-                keys.Add(pending.key);
-                pending.ApplyTo(withInFlight);
+                keys.Add(w.key);
+                var next = Copy(allowed[^1], keys);
+                w.ApplyTo(next);
+                allowed.Add(next);
             }
 
             using var store = new SqlitePreferenceStore(folder.Path);
             Assert.True(store.BrokenFilePath == null && store.IsPersistent, $"{where}: the store did not open clean");
             Assert.DoesNotContain(log.Entries, e => e.type is LogType.Error or LogType.Exception && e.message.Contains(folder.Path));
 
-            bool asReturned = Differences(store, expected, keys) == "";
-            bool asInFlight = run.inFlight != null && Differences(store, withInFlight, keys) == "";
-            Assert.True(asReturned || asInFlight,
+            int landed = allowed.FindIndex(a => Differences(store, a, keys) == "");
+            Assert.True(landed >= 0,
                 $"{where}: the store lost a write: {Differences(store, expected, keys)}" +
-                (run.inFlight != null ? $" (in flight: {run.inFlight.Value.Line})" : ""));
-            if (!asReturned) tally.inFlightLanded++;
+                (unpromised.Count > 0 ? $" (not promised: {string.Join(" | ", unpromised.Select(w => w.Line))})" : ""));
+            if (landed > 0) tally.inFlightLanded++;
 
             AssertConsistent(store, where);
             var childErrors = ErrorLines(folder.Path);
@@ -187,8 +195,11 @@ public sealed class GameKillTests
         return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : DefaultKills;
     }
 
-    /// <summary>The writes that returned before the kill, and the one announced but not confirmed.</summary>
-    private readonly record struct KilledRun(List<ReportedWrite> writes, ReportedWrite? inFlight);
+    /// <summary>
+    /// The writes the store promised before the kill, in order; those that returned held in memory after
+    /// the last promise; and the one announced but not returned.
+    /// </summary>
+    private readonly record struct KilledRun(List<ReportedWrite> writes, List<ReportedWrite> held, ReportedWrite? inFlight);
 
     /// <summary>
     /// Starts the game's soak in <paramref name="folder"/> and kills it: after <paramref name="waitMs"/>, or
@@ -232,6 +243,7 @@ public sealed class GameKillTests
         // A last line without its newline was cut by the kill: it does not count.
         var lines = output.Split('\n');
         var writes = new List<ReportedWrite>();
+        var held = new List<ReportedWrite>();
         ReportedWrite? pending = null;
         for (int i = 0; i < lines.Length - 1; i++)
         {
@@ -239,7 +251,16 @@ public sealed class GameKillTests
             if (line == ReportedWrite.DoneLine)
             {
                 Assert.True(pending != null, $"line {i + 1}: a write returned that was never announced");
+                // On the disk, and with it everything the store held back before.
+                writes.AddRange(held);
+                held.Clear();
                 writes.Add(pending.Value);
+                pending = null;
+            }
+            else if (line == ReportedWrite.HeldLine)
+            {
+                Assert.True(pending != null, $"line {i + 1}: a write returned that was never announced");
+                held.Add(pending.Value);
                 pending = null;
             }
             else if (line.StartsWith(ReportedWrite.SetPrefix, StringComparison.Ordinal))
@@ -249,7 +270,7 @@ public sealed class GameKillTests
                 pending = w;
             }
         }
-        return new KilledRun(writes, pending);
+        return new KilledRun(writes, held, pending);
     }
 
     /// <summary>A profile the game can start from: coins not negative, jets readable with levels in range, the selected jet owned.</summary>

@@ -126,6 +126,55 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal(present, Enumerable.Range(0, 300).Count(i => reopened.HasKey($"KEY_{i:D3}")));
     }
 
+    public enum HeaderDamage { AfterTheMagic, Whole, AfterTheMagicWithRowsInTheWal }
+
+    [Theory]
+    [InlineData(HeaderDamage.AfterTheMagic)]
+    [InlineData(HeaderDamage.Whole)]
+    [InlineData(HeaderDamage.AfterTheMagicWithRowsInTheWal)]
+    public void A_file_whose_header_alone_is_damaged_gives_back_every_row(HeaderDamage damage)
+    {
+        WriteManyRows();
+        var expected = Enumerable.Range(0, 300).ToDictionary(i => $"KEY_{i:D3}", Value);
+        if (damage == HeaderDamage.AfterTheMagicWithRowsInTheWal)
+        {
+            // A game killed after its last writes: they are committed in the WAL only. The files are
+            // taken while the writer still has them open, as a kill would leave them. (Changed values
+            // of the same length keep the first page, with the header, out of the WAL.)
+            using var writer = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+            writer.Open();
+            foreach (var i in new[] { 7, 150, 299 })
+            {
+                var changed = Value(i).ToUpperInvariant();
+                Exec(writer, $"UPDATE prefs SET value = '{changed}' WHERE key = 'KEY_{i:D3}'");
+                expected[$"KEY_{i:D3}"] = changed;
+            }
+            var wal = File.ReadAllBytes(DbPath + "-wal");
+            var main = File.ReadAllBytes(DbPath);
+            writer.Close();
+            File.WriteAllBytes(DbPath, main);
+            File.WriteAllBytes(DbPath + "-wal", wal);
+            File.Delete(DbPath + "-shm");
+        }
+        var bytes = File.ReadAllBytes(DbPath);
+        var garbage = RandomBytes(new Random(4099), 100);
+        var from = damage == HeaderDamage.Whole ? 0 : 16;
+        garbage.AsSpan(from, 100 - from).CopyTo(bytes.AsSpan(from));
+        File.WriteAllBytes(DbPath, bytes);
+
+        var store = new SqlitePreferenceStore(_folder.Path, ShortBusy);
+
+        AssertMovedAside(store, bytes);
+        Assert.Equal(expected.Count, store.RecoveredCount);
+        foreach (var (key, value) in expected) Assert.Equal(value, store.GetString(key));
+        Assert.Contains(_log.Entries, e => e.message.Contains($"recovered {expected.Count} value(s)") && e.message.Contains(store.BrokenFilePath!));
+        Assert.Contains(_log.Entries, e => e.message.StartsWith($"Recovered the rows of the damaged preferences file {DbPath} through a rebuilt header (page size 4096)", StringComparison.Ordinal));
+        AssertUsableAndCleanAfterwards(store);
+
+        using var reopened = new SqlitePreferenceStore(_folder.Path);
+        foreach (var (key, value) in expected) Assert.Equal(value, reopened.GetString(key));
+    }
+
     private static byte[] RandomBytes(Random random, int count)
     {
         var b = new byte[count];
@@ -149,8 +198,23 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.StartsWith("second", File.ReadAllText(second.BrokenFilePath));
     }
 
+    /// <summary>
+    /// A file another program holds past the busy time-out is not damaged: it stays where it is, the
+    /// session runs on its committed rows and saves nothing, and the next start opens it again.
+    /// </summary>
+    private void AssertKeptInPlace(SqlitePreferenceStore store)
+    {
+        var opened = Assert.Single(ErrorsAbout(DbPath), e => e.StartsWith($"Could not open the preferences file {DbPath}: ", StringComparison.Ordinal));
+        Assert.Contains("locked", opened, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("tried again at the next start", opened);
+        Assert.Null(store.BrokenFilePath);
+        Assert.False(store.IsPersistent);
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.broken-*"));
+        Assert.DoesNotContain(_log.Entries, e => e.message.Contains("Moved the damaged preferences file") && e.message.Contains(DbPath));
+    }
+
     [Fact]
-    public void A_file_locked_in_WAL_exclusive_mode_moves_aside_with_its_WAL_and_keeps_committed_rows()
+    public void A_file_locked_in_WAL_exclusive_mode_stays_in_place_and_the_session_runs_on_its_committed_rows()
     {
         using (var store = new SqlitePreferenceStore(_folder.Path))
         {
@@ -160,7 +224,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         using var locker = new SqliteConnection($"Data Source={DbPath};Pooling=False");
         locker.Open();
         Exec(locker, "PRAGMA locking_mode = EXCLUSIVE");
-        // Committed, but only in the WAL: lost if the WAL didn't travel with the file.
+        // Committed, but only in the WAL: lost if the salvage read the main file alone.
         Exec(locker, "INSERT INTO prefs (key, kind, value) VALUES ('IN_WAL', 1, 2)");
         Exec(locker, "BEGIN IMMEDIATE");
         Exec(locker, "INSERT INTO prefs (key, kind, value) VALUES ('UNCOMMITTED', 1, 3)");
@@ -168,29 +232,29 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
         var locked = new SqlitePreferenceStore(_folder.Path, ShortBusy);
 
-        AssertMovedAside(locked, originalBytes: null);
-        Assert.Contains(ErrorsAbout(DbPath), e => e.Contains("locked", StringComparison.OrdinalIgnoreCase));
-        Assert.True(File.Exists(locked.BrokenFilePath + "-wal"), "the WAL moved along under the matching name");
+        AssertKeptInPlace(locked);
         Assert.Equal(1, locked.GetInt("IN_MAIN_FILE"));
         Assert.Equal(2, locked.GetInt("IN_WAL"));
         Assert.False(locked.HasKey("UNCOMMITTED"));
         Assert.Equal(2, locked.RecoveredCount);
+        // The session's writes stay in memory: the file belongs to the other program until it lets go.
+        locked.SetInt("IN_MAIN_FILE", 5);
+        locked.Dispose();
 
         Exec(locker, "ROLLBACK");
         locker.Close();
-        // Opened on its own, the broken file still shows the WAL's committed row.
-        using (var broken = new SqliteConnection($"Data Source={locked.BrokenFilePath};Pooling=False"))
+        using (var next = new SqlitePreferenceStore(_folder.Path))
         {
-            broken.Open();
-            using var command = broken.CreateCommand();
-            command.CommandText = "SELECT value FROM prefs WHERE key = 'IN_WAL'";
-            Assert.Equal(2L, command.ExecuteScalar());
+            Assert.Null(next.BrokenFilePath);
+            Assert.Equal(1, next.GetInt("IN_MAIN_FILE"));
+            Assert.Equal(2, next.GetInt("IN_WAL"));
+            Assert.False(next.HasKey("UNCOMMITTED"));
         }
-        AssertUsableAndCleanAfterwards(locked);
+        AssertUsableAndCleanAfterwards(new SqlitePreferenceStore(_folder.Path));
     }
 
     [Fact]
-    public void A_file_held_in_an_exclusive_rollback_transaction_moves_aside_with_its_committed_rows()
+    public void A_file_held_in_an_exclusive_rollback_transaction_stays_in_place_and_the_session_runs_on_its_committed_rows()
     {
         using (var setup = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
         {
@@ -206,12 +270,19 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
 
         var locked = new SqlitePreferenceStore(_folder.Path, ShortBusy);
 
-        AssertMovedAside(locked, originalBytes: null);
+        AssertKeptInPlace(locked);
         Assert.Equal(900, locked.GetInt("COINS"));
         Assert.Equal("ace", locked.GetString("NAME"));
+        locked.Dispose();
         Exec(locker, "ROLLBACK");
         locker.Close();
-        AssertUsableAndCleanAfterwards(locked);
+        using (var next = new SqlitePreferenceStore(_folder.Path))
+        {
+            Assert.Null(next.BrokenFilePath);
+            Assert.Equal(900, next.GetInt("COINS"));
+            Assert.Equal("ace", next.GetString("NAME"));
+        }
+        AssertUsableAndCleanAfterwards(new SqlitePreferenceStore(_folder.Path));
     }
 
     [Fact]

@@ -21,8 +21,9 @@ public interface IPreferenceStore
     void DeleteAll();
 
     /// <summary>
-    /// Every Set is already committed when it returns; this only retries what an earlier failed
-    /// write left unsaved (the game calls it when it pauses or quits).
+    /// Every Set is already committed when it returns, unless the disk refused it or another program
+    /// held the file; this only retries what such a write left unsaved (the game calls it when it
+    /// pauses or quits).
     /// </summary>
     void Save();
 }

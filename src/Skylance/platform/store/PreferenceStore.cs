@@ -71,6 +71,13 @@ public abstract class PreferenceStore : IPreferenceStore
 
     public virtual void Save() { }
 
+    /// <summary>
+    /// True while memory holds a change the disk does not: a write that failed or could not take the
+    /// file's lock at once (it is written at the next write, Save or Dispose), or any write to a store that
+    /// has no file. A store that never persists has nothing to save.
+    /// </summary>
+    public virtual bool HasUnsavedChanges => false;
+
     private void Set(string key, in PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);

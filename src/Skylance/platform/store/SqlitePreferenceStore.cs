@@ -9,12 +9,18 @@ namespace Skylance.Platform;
 /// write (WAL, synchronous=FULL) before it returns, so a write that returned survives a killed
 /// process and, as far as the disk keeps its promises, a power cut.
 /// <para>
-/// Opening never fails: a file SQLite can't open or that fails its check (truncated, garbage, locked by
-/// another process past the busy time-out) is logged as an error, the rows still readable from it are
-/// recovered, it is moved aside with its companions to <c>prefs.db.broken-yyyyMMdd-HHmmss</c>, and the
-/// game continues on a fresh file holding the recovered rows. If even that fails the values live in
-/// memory for the session. A write that fails later (disk full, I/O error) is logged, the value still
-/// changes in memory, and the whole table is rewritten from memory at the next write or Save.
+/// Opening never fails, and never gives up a save that is not damaged. Only a file SQLite itself calls
+/// damaged (malformed, not a database, or failing its check) is logged as an error, has the rows still
+/// readable from it recovered, and is moved aside with its companions to
+/// <c>prefs.db.broken-yyyyMMdd-HHmmss</c>; the game continues on a fresh file holding the recovered rows.
+/// Any other failure to open (a full disk, an I/O error, no access, a lock another program holds past
+/// the busy time-out, a link to a drive that is not there) leaves the file exactly as it is: the session
+/// runs on the values that could be read from it, saves nothing, tells the player so, and the next
+/// start tries the file again. A <c>prefs.db</c> that is a link is followed: the link stays, and a
+/// damaged target is moved aside next to the target. A write that fails later (disk full, I/O error)
+/// is logged, the value still changes in memory, and the whole table is rewritten from memory at the
+/// next write or Save; so is a write that finds the file locked by another program, which never waits
+/// for the lock (only opening and closing do, up to the busy time-out).
 /// </para>
 /// </summary>
 public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
@@ -31,6 +37,7 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
     private static readonly object KindString = (long)PreferenceKind.String;
 
     private readonly TimeSpan _busyTimeout;
+    private readonly Action<string>? _beforeConnect;
     private SqliteConnection? _connection;
     private SqliteCommand? _upsert;
     private SqliteCommand? _delete;
@@ -43,24 +50,40 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
     private bool _disposed;
 
     /// <summary>Opens (or creates) <c>prefs.db</c> in <paramref name="folder"/>. Never throws for the file's sake.</summary>
-    /// <param name="busyTimeout">How long to wait for a lock another connection holds (default 3 s).</param>
+    /// <param name="busyTimeout">How long opening, and closing with values held back, wait for a lock another
+    /// connection holds (default 3 s); the writes in between never wait.</param>
     public SqlitePreferenceStore(string folder, TimeSpan? busyTimeout = null)
+        : this(folder, busyTimeout, null)
+    {
+    }
+
+    /// <param name="beforeConnect">Called with the file's path before each attempt to open it; a test throws
+    /// from it what SQLite would (a full disk, an I/O error) without a real broken disk.</param>
+    internal SqlitePreferenceStore(string folder, TimeSpan? busyTimeout, Action<string>? beforeConnect)
     {
         ArgumentNullException.ThrowIfNull(folder);
+        _beforeConnect = beforeConnect;
         _busyTimeout = busyTimeout ?? DefaultBusyTimeout;
         FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
+        TargetPath = FilePath;
         lock (Gate) Open();
     }
 
     public string FilePath { get; }
 
-    /// <summary>Where a damaged file found at open was moved, or null when it opened clean.</summary>
+    /// <summary>The file SQLite really opens: <see cref="FilePath"/>, or where it leads when it is a link.</summary>
+    private string TargetPath { get; set; }
+
+    /// <summary>
+    /// Where a damaged file found at open was moved (next to the file a link leads to, when
+    /// <c>prefs.db</c> is a link), or null when none was.
+    /// </summary>
     public string? BrokenFilePath { get; private set; }
 
-    /// <summary>How many values were recovered from a damaged file at open.</summary>
+    /// <summary>How many values were recovered at open from a damaged file, or read from one that could not be opened.</summary>
     public int RecoveredCount { get; private set; }
 
-    /// <summary>False when the store could not get any file to write and keeps values in memory only.</summary>
+    /// <summary>False when the store keeps values in memory only: it could not get a file it may write.</summary>
     public bool IsPersistent
     {
         get { lock (Gate) return _connection is not null; }
@@ -70,18 +93,28 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
 
     private void Open()
     {
+        var folder = Path.GetDirectoryName(FilePath)!;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            Directory.CreateDirectory(folder);
         }
         catch (Exception e)
         {
-            Debug.LogError($"Could not create the data folder for {FilePath}: {PreferenceRows.Describe(e)}. " +
+            var reason = PreferenceRows.Describe(e);
+            Debug.LogError($"Could not create the data folder for {FilePath}: {reason}. " +
                            "Preferences are kept in memory for this session.");
+            PlayerNotices.Post($"Progress will not be saved this time: the data folder {folder} could not be made ({reason}).");
             return;
         }
 
-        string reason;
+        // SQLite follows a link, and keeps the -wal and -shm next to the file it leads to.
+        var unreachable = FindTarget();
+        if (unreachable is not null)
+        {
+            KeepAsItIs(unreachable, readable: false);
+            return;
+        }
+
         try
         {
             var rows = Connect(out var connection);
@@ -89,26 +122,40 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
             _connection = connection;
             return;
         }
-        catch (Exception e)
+        catch (Exception e) when (!IsDamage(e))
         {
-            reason = PreferenceRows.Describe(e);
-        }
-
-        Debug.LogError($"Could not open the preferences file {FilePath}: {reason}");
-        var salvaged = PreferenceSalvage.ReadRows(FilePath);
-        foreach (var (key, value) in salvaged) Load(key, value);
-        RecoveredCount = salvaged.Count;
-
-        var broken = MoveAside();
-        if (broken is null)
-        {
-            Debug.LogError($"Could not move {FilePath} aside; preferences are kept in memory for this session " +
-                           $"({salvaged.Count} value(s) recovered from it).");
+            KeepAsItIs(PreferenceRows.Describe(e), readable: true);
             return;
         }
-        BrokenFilePath = broken;
-        Debug.LogWarning($"Moved the damaged preferences file to {broken}; recovered {salvaged.Count} value(s) " +
-                         "from it into a fresh store.");
+        catch (Exception e)
+        {
+            Debug.LogError($"Could not open the preferences file {FilePath}: {PreferenceRows.Describe(e)}");
+        }
+
+        var salvaged = PreferenceSalvage.ReadRows(TargetPath, out var repair);
+        foreach (var (key, value) in salvaged) Load(key, value);
+        RecoveredCount = salvaged.Count;
+        if (repair is not null) Debug.Log($"Recovered the rows of the damaged preferences file {TargetPath} through {repair}.");
+
+        if (!MoveAside(out var broken))
+        {
+            Debug.LogError($"Could not move {TargetPath} aside; preferences are kept in memory for this session " +
+                           $"({salvaged.Count} value(s) recovered from it).");
+            PlayerNotices.Post($"Progress will not be saved this time: the save file {FilePath} is damaged and could not " +
+                               $"be moved aside ({salvaged.Count} value(s) were read from it).");
+            return;
+        }
+        if (broken is null)
+        {
+            Debug.LogWarning($"There was no file to move aside at {TargetPath}; the game goes on with a fresh one " +
+                             $"({salvaged.Count} value(s) recovered).");
+        }
+        else
+        {
+            BrokenFilePath = broken;
+            Debug.LogWarning($"Moved the damaged preferences file to {broken}; recovered {salvaged.Count} value(s) " +
+                             "from it into a fresh store.");
+        }
 
         try
         {
@@ -119,10 +166,67 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
         }
         catch (Exception e)
         {
-            Debug.LogError($"Could not create a fresh preferences file {FilePath}: {PreferenceRows.Describe(e)}. " +
+            var reason = PreferenceRows.Describe(e);
+            Debug.LogError($"Could not create a fresh preferences file {FilePath}: {reason}. " +
                            "Preferences are kept in memory for this session.");
+            PlayerNotices.Post($"Progress will not be saved this time: a fresh save file {FilePath} could not be made ({reason}).");
             DropConnection();
+            return;
         }
+        if (broken is not null)
+            PlayerNotices.Post($"The save file {FilePath} was damaged: {salvaged.Count} value(s) were recovered from it, " +
+                               $"and the damaged file is kept as {broken}.");
+    }
+
+    /// <summary>
+    /// Where <see cref="FilePath"/> leads when it is a link (<see cref="TargetPath"/>); the reason it can't be
+    /// opened when the link leads nowhere. A missing target is not created: it is most likely on a drive
+    /// that is not mounted, and a fresh file there would hide the save once the drive is back.
+    /// </summary>
+    private string? FindTarget()
+    {
+        try
+        {
+            var file = new FileInfo(FilePath);
+            // Null for a plain file, and for no file at all (a first start).
+            if (file.LinkTarget is null) return null;
+            var target = file.ResolveLinkTarget(returnFinalTarget: true);
+            if (target is null) return null;
+            TargetPath = target.FullName;
+            return target.Exists || Directory.Exists(target.FullName)
+                ? null
+                : $"it is a link to {target.FullName}, which is not there (is its drive connected?)";
+        }
+        catch (IOException e)
+        {
+            return $"it is a link that can't be followed ({e.Message})";
+        }
+    }
+
+    /// <summary>Whether SQLite says the file itself is damaged, as opposed to it being out of reach for now.</summary>
+    private static bool IsDamage(Exception e) => e switch
+    {
+        // The file failed its integrity check.
+        InvalidDataException => true,
+        // SQLITE_CORRUPT, SQLITE_NOTADB (extended codes carry the primary one in their low byte).
+        SqliteException s => (s.SqliteErrorCode & 0xFF) is 11 or 26,
+        _ => false,
+    };
+
+    /// <summary>
+    /// A sound file that can't be opened now: leave it exactly as it is, run the session on what can be read
+    /// from it (a copy, or the file opened read-only), and save nothing this time.
+    /// </summary>
+    private void KeepAsItIs(string reason, bool readable)
+    {
+        reason = reason.TrimEnd('.');
+        var rows = readable ? PreferenceSalvage.ReadRows(TargetPath) : [];
+        foreach (var (key, value) in rows) Load(key, value);
+        RecoveredCount = rows.Count;
+        Debug.LogError($"Could not open the preferences file {FilePath}: {reason}. It is left as it is and tried again " +
+                       $"at the next start; this session runs on the {rows.Count} value(s) read from it and saves nothing.");
+        PlayerNotices.Post($"Progress will not be saved this time: the save file {FilePath} could not be opened ({reason}). " +
+                           "It was left as it is and will be tried again at the next start.");
     }
 
     /// <summary>Opens the file, checks it and reads every row. Throws on anything wrong with it.</summary>
@@ -131,9 +235,13 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
         var c = new SqliteConnection(PreferenceRows.ConnectionString(FilePath, SqliteOpenMode.ReadWriteCreate, _busyTimeout));
         try
         {
+            _beforeConnect?.Invoke(FilePath);
             c.Open();
-            PreferenceRows.Execute(c, "PRAGMA busy_timeout = " +
-                                      ((long)_busyTimeout.TotalMilliseconds).ToString(CultureInfo.InvariantCulture));
+            // Closing the last connection folds the WAL into the file: not into one that turns out
+            // damaged or out of reach, which must stay as it was found (its WAL moves along with it).
+            NoCheckpointOnClose(c, true);
+            // Opening may wait for a lock another program holds; the writes after it never do (see Commit).
+            SetBusyTimeout(c, _busyTimeout);
             // SQLite only notices a damaged page when it reads it: check them all now, not at the first write.
             var problems = QuickCheck(c);
             if (problems is not null) throw new InvalidDataException($"integrity check failed: {problems}");
@@ -160,6 +268,8 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
                 Debug.LogWarning($"Ignored {unknown} preference(s) of an unknown kind in {FilePath}.");
 
             PrepareCommands(c);
+            NoCheckpointOnClose(c, false);
+            SetBusyTimeout(c, TimeSpan.Zero);
             connection = c;
             return rows;
         }
@@ -169,6 +279,12 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
             c.Dispose();
             throw;
         }
+    }
+
+    private static void NoCheckpointOnClose(SqliteConnection connection, bool on)
+    {
+        var rc = SQLitePCL.raw.sqlite3_db_config(connection.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, on ? 1 : 0, out _);
+        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
     }
 
     /// <summary>Null when the file is sound, else the first problems SQLite found.</summary>
@@ -202,28 +318,40 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
         _deleteAll.Prepare();
     }
 
-    /// <summary>Renames the file and its companions to one free broken-name; null if that failed.</summary>
-    private string? MoveAside()
+    /// <summary>
+    /// Renames the damaged file (the target of a link, never the link) and its companions to one free
+    /// broken-name, given in <paramref name="target"/>, or null when there was nothing to move. False if a
+    /// rename failed.
+    /// </summary>
+    private bool MoveAside(out string? target)
     {
-        var stamp = FilePath + ".broken-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = stamp;
-        for (var n = 2; Taken(target); n++) target = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        var path = TargetPath;
+        var stamp = path + ".broken-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var free = stamp;
+        for (var n = 2; Taken(free); n++) free = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
 
+        target = null;
         try
         {
-            if (File.Exists(FilePath)) File.Move(FilePath, target);
+            if (File.Exists(path))
+            {
+                File.Move(path, free);
+                target = free;
+            }
             // The companions keep their suffix, so SQLite opening the broken file still finds its WAL
             // (whatever was committed there is not lost).
             foreach (var suffix in Companions)
             {
-                if (File.Exists(FilePath + suffix)) File.Move(FilePath + suffix, target + suffix);
+                if (!File.Exists(path + suffix)) continue;
+                File.Move(path + suffix, free + suffix);
+                target = free;
             }
-            return target;
+            return true;
         }
         catch (Exception e)
         {
-            Debug.LogError($"Could not move {FilePath} to {target}: {PreferenceRows.Describe(e)}");
-            return null;
+            Debug.LogError($"Could not move {path} to {free}: {PreferenceRows.Describe(e)}");
+            return false;
         }
 
         static bool Taken(string path) =>
@@ -243,7 +371,7 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
         try
         {
             Bind(key, value);
-            _upsert!.ExecuteNonQuery();
+            Commit(_upsert!);
         }
         catch (Exception e)
         {
@@ -262,7 +390,7 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
         try
         {
             _deleteKey!.Value = key;
-            _delete!.ExecuteNonQuery();
+            Commit(_delete!);
         }
         catch (Exception e)
         {
@@ -275,13 +403,18 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
         if (!CanWrite(null)) return;
         try
         {
-            _deleteAll!.ExecuteNonQuery();
+            Commit(_deleteAll!);
             _resyncNeeded = false; // the disk matches the (empty) cache again
         }
         catch (Exception e)
         {
             WriteFailed("delete all preferences", e);
         }
+    }
+
+    public override bool HasUnsavedChanges
+    {
+        get { lock (Gate) return _resyncNeeded; }
     }
 
     public override void Save()
@@ -295,6 +428,7 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
     private bool CanWrite(string? key)
     {
         if (_connection is not null) return true;
+        _resyncNeeded = true; // the change lives in memory only
         if (_disposed)
             Debug.LogError($"The preferences store {FilePath} is closed; {(key is null ? "clearing it" : $"'{key}'")} " +
                            "is not saved.");
@@ -332,36 +466,74 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
     /// <summary>Rewrites the table from the cache in one transaction, after a write failed.</summary>
     private void Resync()
     {
-        SqliteTransaction? transaction = null;
         try
         {
-            transaction = _connection!.BeginTransaction();
-            _deleteAll!.Transaction = transaction;
-            _upsert!.Transaction = transaction;
-            _deleteAll.ExecuteNonQuery();
-            foreach (var (key, value) in Values)
+            Begin();
+            try
             {
-                Bind(key, value);
-                _upsert.ExecuteNonQuery();
+                _deleteAll!.ExecuteNonQuery();
+                foreach (var (key, value) in Values)
+                {
+                    Bind(key, value);
+                    _upsert!.ExecuteNonQuery();
+                }
+                Exec("COMMIT");
             }
-            transaction.Commit();
+            catch
+            {
+                RollBack();
+                throw;
+            }
             _resyncNeeded = false;
         }
         catch (Exception e)
         {
             _resyncNeeded = true;
-            try { transaction?.Rollback(); }
-            catch (Exception) { /* the connection rolls back on its own */ }
             Debug.LogError($"Could not save preferences to {FilePath}: {PreferenceRows.Describe(e)}. " +
                            "The values hold for this session and are saved again at the next write.");
         }
-        finally
+    }
+
+    /// <summary>
+    /// Runs one write in a transaction of its own. Writes never wait for the file's lock (the busy time-out
+    /// is 0 once the file is open): BEGIN IMMEDIATE takes the lock up front and fails at once as busy
+    /// when another program holds it, and the caller keeps the value for the next write, Save or
+    /// Dispose instead of freezing the game. The transaction's own statements go straight to SQLite,
+    /// because Microsoft.Data.Sqlite would retry a busy command itself for a second or more.
+    /// </summary>
+    private void Commit(SqliteCommand command)
+    {
+        Begin();
+        try
         {
-            if (_deleteAll is not null) _deleteAll.Transaction = null;
-            if (_upsert is not null) _upsert.Transaction = null;
-            transaction?.Dispose();
+            command.ExecuteNonQuery();
+            Exec("COMMIT");
+        }
+        catch
+        {
+            RollBack();
+            throw;
         }
     }
+
+    private void Begin() => Exec("BEGIN IMMEDIATE");
+
+    private void Exec(string sql)
+    {
+        var db = _connection!.Handle!;
+        SqliteException.ThrowExceptionForRC(SQLitePCL.raw.sqlite3_exec(db, sql), db);
+    }
+
+    /// <summary>Ends a transaction a failed statement left open (a busy COMMIT keeps it, and its lock).</summary>
+    private void RollBack()
+    {
+        var db = _connection?.Handle;
+        if (db is not null && SQLitePCL.raw.sqlite3_get_autocommit(db) == 0) SQLitePCL.raw.sqlite3_exec(db, "ROLLBACK");
+    }
+
+    private static void SetBusyTimeout(SqliteConnection connection, TimeSpan timeout) =>
+        PreferenceRows.Execute(connection, "PRAGMA busy_timeout = " +
+                                           ((long)timeout.TotalMilliseconds).ToString(CultureInfo.InvariantCulture));
 
     // ---- closing ----
 
@@ -370,7 +542,13 @@ public sealed class SqlitePreferenceStore : PreferenceStore, IDisposable
         lock (Gate)
         {
             if (_disposed) return;
-            if (_connection is not null && _resyncNeeded) Resync();
+            if (_connection is not null && _resyncNeeded)
+            {
+                // The last chance for what was held back: worth waiting for the other program's lock now.
+                try { SetBusyTimeout(_connection, _busyTimeout); }
+                catch (Exception) { /* the write below says what is wrong */ }
+                Resync();
+            }
             DropConnection();
             _disposed = true;
         }
