@@ -1,0 +1,3 @@
+namespace Skylance.Platform;
+
+public interface IBeginDragHandler : IEventSystemHandler { void OnBeginDrag(PointerEventData eventData); }

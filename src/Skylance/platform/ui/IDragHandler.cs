@@ -1,0 +1,3 @@
+namespace Skylance.Platform;
+
+public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData eventData); }

@@ -1,0 +1,3 @@
+namespace Skylance.Platform;
+
+public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData eventData); }
