@@ -2,6 +2,7 @@ using System.Numerics;
 using Skylance;
 using Skylance.Core;
 using Skylance.Desktop;
+using Skylance.Modes;
 using Skylance.Platform;
 
 // Windowed checks of the desktop renderer, run under a (virtual) display:

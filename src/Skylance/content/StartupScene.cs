@@ -16,7 +16,8 @@ public static class StartupScene
     public static void Build(Scene scene)
     {
         // Built inactive so every tuning value is in place before the first Awake; the registry
-        // comes first so its accessors are set before any other component wakes.
+        // comes first so its accessors are set before any other component wakes, and the managers
+        // follow in the order the registry starts them.
         var root = new GameObject("SkylanceGame", null, active: false);
         root.AddComponent<Managers>();
         var player = root.AddComponent<PlayerManager>();

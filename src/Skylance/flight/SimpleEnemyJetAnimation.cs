@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skylance.Core;
+using Skylance.Modes;
 using Skylance.Platform;
 
 namespace Skylance.Flight;
