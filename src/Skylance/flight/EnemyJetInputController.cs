@@ -1,6 +1,5 @@
 using System.Collections;
 using Skylance.Core;
-using Skylance.Modes;
 using Skylance.Platform;
 
 namespace Skylance.Flight;

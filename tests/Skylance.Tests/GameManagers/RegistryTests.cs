@@ -49,4 +49,21 @@ public sealed class RegistryTests
         Assert.Null(Managers.scenesManager);
         Assert.Null(Managers.sceneLoader);
     }
+
+    [Fact]
+    public void The_flight_code_sees_the_gameplay_manager_as_the_game_in_play_only_while_it_lives()
+    {
+        GameplayManager gameplay;
+        using (new Engine(1))
+        {
+            gameplay = Registry(g => g.AddComponent<GameScenesManager>(), g => g.AddComponent<GameplayManager>())
+                .GetComponent<GameplayManager>()!;
+            Assert.Same(gameplay, GameInPlay.current);
+            GameplayManager.enemyStop = true;
+            Assert.True(GameInPlay.enemyStop);
+            GameplayManager.enemyStop = false;
+        }
+        // A manager of an engine that is gone must not answer the enemies of the next one.
+        Assert.Null(GameInPlay.current);
+    }
 }
