@@ -165,8 +165,8 @@ public sealed class Autopilot
         float goal = MathF.Min(_throttleGoal, MaxThrottle);
         // A hot engine (a player pushed it earlier) cools fastest at a low throttle.
         if (jet.OverheatValue > 0.5f) goal = MathF.Min(goal, 0.5f);
-        KeyCode key = throttle < goal - 0.03f ? HudTemplates.ThrottleUpKey
-            : throttle > goal + 0.03f ? HudTemplates.ThrottleDownKey
+        KeyCode key = throttle < goal - 0.03f ? HudKeys.ThrottleUpKey
+            : throttle > goal + 0.03f ? HudKeys.ThrottleDownKey
             : KeyCode.None;
         Hold(snapshot, key);
     }
@@ -175,7 +175,7 @@ public sealed class Autopilot
     private void AnswerOffers(InputSnapshot snapshot, AbstractComponentGameMode mode)
     {
         var offer = mode.ui != null ? mode.ui.gameOverScreen : null;
-        if (offer != null && offer.isShown) PressButton(snapshot, HudTemplates.DeclineKey);
+        if (offer != null && offer.isShown) PressButton(snapshot, HudKeys.DeclineKey);
     }
 
     private void Hold(InputSnapshot snapshot, KeyCode key)
@@ -194,8 +194,8 @@ public sealed class Autopilot
     {
         if (fire == _trigger) return;
         _trigger = fire;
-        if (fire) snapshot.PressKey(Content.CombatHudTemplates.GunKey);
-        else snapshot.ReleaseKey(Content.CombatHudTemplates.GunKey);
+        if (fire) snapshot.PressKey(HudKeys.GunKey);
+        else snapshot.ReleaseKey(HudKeys.GunKey);
     }
 
     public void PressButton(InputSnapshot snapshot, KeyCode key)

@@ -3,6 +3,7 @@ using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
+using static Skylance.Modes.HudKeys;
 
 namespace Skylance.Content;
 
@@ -28,19 +29,6 @@ public static class HudTemplates
 {
     /// <summary>Above the game, below the settings screen and the loading view.</summary>
     public const int SortingOrder = 100;
-
-    public const KeyCode PauseKey = KeyCode.P;
-    public const KeyCode MenuKey = KeyCode.M;
-    public const KeyCode ThrottleUpKey = KeyCode.E;
-    public const KeyCode ThrottleDownKey = KeyCode.Q;
-    public const KeyCode ViewKey = KeyCode.V;
-    public const KeyCode CalibrateKey = KeyCode.C;
-    public const KeyCode ContinueKey = KeyCode.Y;
-    public const KeyCode DeclineKey = KeyCode.N;
-    public const KeyCode BarrelRollKey = KeyCode.R;
-    public const KeyCode LoopKey = KeyCode.L;
-    public const KeyCode FlaresKey = KeyCode.F;
-    public const KeyCode MissileKey = KeyCode.X;
 
     /// <summary>The exit button's key is the back key (Escape; the gamepad's B acts through the back-key stack).</summary>
     public const string ExitKeyCaption = "Esc";

@@ -627,12 +627,12 @@ public sealed class SurvivalGameMode : AbstractScoringGameMode, IEnemyRoster, IA
             && Time.time >= _autopilotNextFlares)
         {
             _autopilotNextFlares = Time.time + 5f;
-            key = Content.HudTemplates.FlaresKey;
+            key = HudKeys.FlaresKey;
             return true;
         }
         if (nearest < AutopilotRollDistance * AutopilotRollDistance)
         {
-            key = Content.HudTemplates.BarrelRollKey;
+            key = HudKeys.BarrelRollKey;
             return true;
         }
         // A loop now and then when the jet can fly one and is fast enough for a clean circle.
@@ -640,14 +640,14 @@ public sealed class SurvivalGameMode : AbstractScoringGameMode, IEnemyRoster, IA
             && jet.curSpeed >= 0.6f * jet.maxSpeed)
         {
             _autopilotNextLoop = Time.time + 25f;
-            key = Content.HudTemplates.LoopKey;
+            key = HudKeys.LoopKey;
             return true;
         }
         // A missile at an attacker ahead now and then; the button itself keeps its cooldown.
         if (Time.time >= _autopilotNextMissile && HasAttackerAhead(jet))
         {
             _autopilotNextMissile = Time.time + 2.5f;
-            key = Content.HudTemplates.MissileKey;
+            key = HudKeys.MissileKey;
             return true;
         }
         return false;
