@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skylance.Content;
 using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Modes;
@@ -55,6 +54,11 @@ public sealed class Autopilot
     private KeyCode _heldThrottleKey = KeyCode.None;
     private KeyCode _pressedButton = KeyCode.None;
 
+    // What to chase and which buttons to tap, for the mode object they were made for.
+    private AbstractComponentGameMode? _tacticsMode;
+    private IAutopilotGoal? _goalTactics;
+    private IAutopilotButtons? _buttonTactics;
+
     /// <summary>Steps the pilot flew a jet (for reports and tests).</summary>
     public int stepsFlown { get; private set; }
 
@@ -92,8 +96,9 @@ public sealed class Autopilot
             return;
         }
         stepsFlown++;
-        ChooseGoal(mode, jet);
-        if (mode is IAutopilotButtons buttons)
+        TakeTactics(mode);
+        ChooseGoal(jet);
+        if (_buttonTactics is { } buttons)
         {
             if (buttons.TryGetAutopilotButton(out var key)) PressButton(snapshot, key);
             HoldTrigger(snapshot, buttons.WantsToFire());
@@ -102,10 +107,17 @@ public sealed class Autopilot
         Throttle(snapshot, jet);
     }
 
-    private void ChooseGoal(AbstractComponentGameMode mode, PlayerJetController jet)
+    private void TakeTactics(AbstractComponentGameMode mode)
+    {
+        if (ReferenceEquals(mode, _tacticsMode)) return;
+        _tacticsMode = mode;
+        (_goalTactics, _buttonTactics) = AutopilotTactics.For(mode);
+    }
+
+    private void ChooseGoal(PlayerJetController jet)
     {
         float now = Time.time;
-        if (mode is IAutopilotGoal chaser && chaser.TryGetAutopilotGoal(out var point))
+        if (_goalTactics is { } chaser && chaser.TryGetAutopilotGoal(out var point))
         {
             _goal = CorridorPosition(jet, point);
             _goal = Vector2.Clamp(_goal, new Vector2(Inner), new Vector2(Outer));
