@@ -1,5 +1,6 @@
 using Skylance.Core;
 using Skylance.Flight;
+using Skylance.Menus;
 using Skylance.Modes;
 using Skylance.Platform;
 
@@ -31,6 +32,7 @@ public static class StartupScene
         instances.cameraPrefab = CameraRig.Template;
         instances.destroyCollider = JetTriggerTemplates.Destroyer;
         instances.flaresCollider = JetTriggerTemplates.Flares;
+        instances.dressHangarModel = static model => model.AddComponent<PlayerJetHangarAnimation>();
         var gameplay = root.AddComponent<GameplayManager>();
         gameplay.gameModes = GameModeTemplates.Table();
         gameplay.additionalEffect = CombatTemplates.Explosion;
