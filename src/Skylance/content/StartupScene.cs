@@ -16,6 +16,9 @@ public static class StartupScene
 
     public static void Build(Scene scene)
     {
+        // The settings screen, built the first time it is opened, in the hangar or over a game.
+        SettingsScreen.template = SettingsScreenTemplate.Template;
+
         // Built inactive so every tuning value is in place before the first Awake; the registry
         // comes first so its accessors are set before any other component wakes, and the managers
         // follow in the order the registry starts them.

@@ -1,4 +1,3 @@
-using Skylance.Content;
 using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Platform;
@@ -74,6 +73,9 @@ public sealed class SettingsScreen : Component
 
     private static SettingsScreen? _shared;
 
+    /// <summary>What the kept screen is built from; handed in by the start-up scene's builder.</summary>
+    public static Template? template;
+
     private Button[] _languageButtons = [];
     private readonly Action _backKeyHandler;
     // The input manager whose back-key stack holds our handler while the screen is visible.
@@ -85,7 +87,7 @@ public sealed class SettingsScreen : Component
     public bool isVisible => gameObject.activeSelf;
 
     /// <summary>
-    /// Opens the game's settings screen, built from <see cref="SettingsScreenTemplate"/> the first
+    /// Opens the game's settings screen, built from <see cref="template"/> the first
     /// time and kept across scene loads after that. It pauses nothing: a caller in a game pauses
     /// first and passes the resume as <paramref name="onClose"/>.
     /// </summary>
@@ -101,10 +103,11 @@ public sealed class SettingsScreen : Component
     {
         if (_shared == null)
         {
-            var root = SettingsScreenTemplate.Template.Create();
+            var made = template ?? throw new InvalidOperationException("No template was given for the settings screen");
+            var root = made.Create();
             DontDestroyOnLoad(root);
             _shared = root.GetComponent<SettingsScreen>()
-                ?? throw new InvalidOperationException($"The template {SettingsScreenTemplate.Template.name} has no {nameof(SettingsScreen)}");
+                ?? throw new InvalidOperationException($"The template {made.name} has no {nameof(SettingsScreen)}");
         }
         return _shared;
     }
