@@ -1,5 +1,6 @@
 using Skylance.Core;
 using Skylance.Flight;
+using Skylance.Modes;
 using Skylance.Platform;
 
 namespace Skylance.Menus;
@@ -15,7 +16,7 @@ namespace Skylance.Menus;
 /// closes it when it is the topmost panel.
 /// </para>
 /// </summary>
-public sealed class SettingsScreen : Component
+public sealed class SettingsScreen : Component, IGameMenuScreen
 {
     /// <summary>The language codes of the ten language buttons, in the order of the buttons.</summary>
     public static readonly IReadOnlyList<string> LanguageCodes = ["en", "ru", "fr", "de", "ja", "ko", "zh-CN", "pt", "es", "it"];
@@ -85,6 +86,12 @@ public sealed class SettingsScreen : Component
 
     /// <summary>True while the screen is shown.</summary>
     public bool isVisible => gameObject.activeSelf;
+
+    Action? IGameMenuScreen.onCloseCallback
+    {
+        get => onCloseCallback;
+        set => onCloseCallback = value;
+    }
 
     /// <summary>
     /// Opens the game's settings screen, built from <see cref="template"/> the first

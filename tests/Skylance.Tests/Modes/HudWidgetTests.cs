@@ -335,4 +335,30 @@ public sealed class HudWidgetTests : IDisposable
         mode.OnSpecialMessageReceivedEventCall(GameModeSpecialEvents.misilleDodge);
         Assert.Single(specials.usedPositions);
     }
+
+    [Fact]
+    public void A_menu_button_with_no_settings_screen_to_open_says_so_and_leaves_the_game_running()
+    {
+        var shared = MenuButtonUIWidget.sharedScreen;
+        MenuButtonUIWidget.sharedScreen = null;
+        try
+        {
+            HudKit.Display(out var root);
+            var button = UI.CreateButton("Menu", root, new Vector2(100, 100));
+            var menu = button.gameObject.AddComponent<MenuButtonUIWidget>();
+            var mode = ProbeMode.Create();
+            menu.Initialize(mode);
+            mode.Play();
+
+            menu.OnClick_Menu();
+
+            Assert.True(_log.Has(LogType.Warning, "The menu button has no settings screen to open."));
+            Assert.False(mode.isPaused);
+            Assert.Equal(0, _engine.exceptionCount);
+        }
+        finally
+        {
+            MenuButtonUIWidget.sharedScreen = shared;
+        }
+    }
 }
