@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skylance.Content;
+using Skylance.Modes;
 using Skylance.Platform;
 
 namespace Skylance.Tests.Content;
