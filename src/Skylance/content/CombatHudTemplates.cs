@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
 using static Skylance.Modes.HudKeys;

@@ -1,4 +1,3 @@
-using Skylance.Core;
 using Skylance.Platform;
 
 namespace Skylance.Flight;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skylance.Core;
 using Skylance.Platform;
 
 namespace Skylance.Flight;

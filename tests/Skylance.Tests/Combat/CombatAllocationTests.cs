@@ -2,7 +2,6 @@ using System.Numerics;
 using Skylance.Content;
 using Skylance.Core;
 using Skylance.Flight;
-using Skylance.Modes;
 using Skylance.Platform;
 
 namespace Skylance.Tests.Combat;

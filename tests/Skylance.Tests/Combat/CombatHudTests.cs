@@ -1,4 +1,3 @@
-using Skylance.Content;
 using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Modes;

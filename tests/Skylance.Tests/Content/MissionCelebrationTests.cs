@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skylance.Content;
 using Skylance.Modes;
 using Skylance.Platform;
 

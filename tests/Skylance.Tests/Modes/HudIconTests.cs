@@ -1,6 +1,5 @@
 using Skylance.Content;
 using Skylance.Core;
-using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
 

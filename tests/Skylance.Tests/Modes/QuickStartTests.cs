@@ -1,5 +1,4 @@
 using Skylance.Core;
-using Skylance.Modes;
 
 namespace Skylance.Tests.InGame;
 

@@ -1,5 +1,4 @@
 using Skylance.Core;
-using Skylance.Flight;
 using Skylance.Platform;
 
 namespace Skylance.Modes;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skylance.Flight;
 using Skylance.Platform;
 
 namespace Skylance.Modes;
