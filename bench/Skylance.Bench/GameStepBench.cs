@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Skylance.Core;
 using Skylance.Modes;
 using Skylance.Platform;
 using Skylance.Tests.Support;

@@ -1,4 +1,5 @@
 using Skylance.Desktop;
+using Skylance.Modes;
 using Skylance.Platform;
 
 // Windowed checks of the desktop renderer, run under a (virtual) display:

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skylance.Content;
 using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Modes;
@@ -55,6 +54,11 @@ public sealed class Autopilot
     private KeyCode _heldThrottleKey = KeyCode.None;
     private KeyCode _pressedButton = KeyCode.None;
 
+    // What to chase and which buttons to tap, for the mode object they were made for.
+    private AbstractComponentGameMode? _tacticsMode;
+    private IAutopilotGoal? _goalTactics;
+    private IAutopilotButtons? _buttonTactics;
+
     /// <summary>Steps the pilot flew a jet (for reports and tests).</summary>
     public int stepsFlown { get; private set; }
 
@@ -92,8 +96,9 @@ public sealed class Autopilot
             return;
         }
         stepsFlown++;
-        ChooseGoal(mode, jet);
-        if (mode is IAutopilotButtons buttons)
+        TakeTactics(mode);
+        ChooseGoal(jet);
+        if (_buttonTactics is { } buttons)
         {
             if (buttons.TryGetAutopilotButton(out var key)) PressButton(snapshot, key);
             HoldTrigger(snapshot, buttons.WantsToFire());
@@ -102,10 +107,17 @@ public sealed class Autopilot
         Throttle(snapshot, jet);
     }
 
-    private void ChooseGoal(AbstractComponentGameMode mode, PlayerJetController jet)
+    private void TakeTactics(AbstractComponentGameMode mode)
+    {
+        if (ReferenceEquals(mode, _tacticsMode)) return;
+        _tacticsMode = mode;
+        (_goalTactics, _buttonTactics) = AutopilotTactics.For(mode);
+    }
+
+    private void ChooseGoal(PlayerJetController jet)
     {
         float now = Time.time;
-        if (mode is IAutopilotGoal chaser && chaser.TryGetAutopilotGoal(out var point))
+        if (_goalTactics is { } chaser && chaser.TryGetAutopilotGoal(out var point))
         {
             _goal = CorridorPosition(jet, point);
             _goal = Vector2.Clamp(_goal, new Vector2(Inner), new Vector2(Outer));
@@ -165,8 +177,8 @@ public sealed class Autopilot
         float goal = MathF.Min(_throttleGoal, MaxThrottle);
         // A hot engine (a player pushed it earlier) cools fastest at a low throttle.
         if (jet.OverheatValue > 0.5f) goal = MathF.Min(goal, 0.5f);
-        KeyCode key = throttle < goal - 0.03f ? HudTemplates.ThrottleUpKey
-            : throttle > goal + 0.03f ? HudTemplates.ThrottleDownKey
+        KeyCode key = throttle < goal - 0.03f ? HudKeys.ThrottleUpKey
+            : throttle > goal + 0.03f ? HudKeys.ThrottleDownKey
             : KeyCode.None;
         Hold(snapshot, key);
     }
@@ -175,7 +187,7 @@ public sealed class Autopilot
     private void AnswerOffers(InputSnapshot snapshot, AbstractComponentGameMode mode)
     {
         var offer = mode.ui != null ? mode.ui.gameOverScreen : null;
-        if (offer != null && offer.isShown) PressButton(snapshot, HudTemplates.DeclineKey);
+        if (offer != null && offer.isShown) PressButton(snapshot, HudKeys.DeclineKey);
     }
 
     private void Hold(InputSnapshot snapshot, KeyCode key)
@@ -194,8 +206,8 @@ public sealed class Autopilot
     {
         if (fire == _trigger) return;
         _trigger = fire;
-        if (fire) snapshot.PressKey(Content.CombatHudTemplates.GunKey);
-        else snapshot.ReleaseKey(Content.CombatHudTemplates.GunKey);
+        if (fire) snapshot.PressKey(HudKeys.GunKey);
+        else snapshot.ReleaseKey(HudKeys.GunKey);
     }
 
     public void PressButton(InputSnapshot snapshot, KeyCode key)

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Skylance.Flight;
+using Skylance.Modes;
 using Skylance.Platform;
+using static Skylance.Modes.HudKeys;
 
 namespace Skylance.Content;
 
@@ -12,8 +13,6 @@ namespace Skylance.Content;
 /// </summary>
 public static class CombatHudTemplates
 {
-    public const KeyCode GunKey = KeyCode.Space;
-
     private static readonly Color GunColor = new(1f, 0.5f, 0.45f, 1f);
     private static readonly Color Clock = new(0f, 0f, 0f, 0.62f);
     private static readonly Color Gauge = new(1f, 0.75f, 0.25f, 0.9f);

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Skylance.Flight;
+using Skylance.Core;
 using Skylance.Modes;
 using Skylance.Platform;
+using static Skylance.Modes.HudKeys;
 
 namespace Skylance.Content;
 
@@ -23,33 +24,16 @@ public sealed record HudLayout(
 /// centre. Every button shows its key. Texts that have a term in the language files carry a
 /// <see cref="Localize"/> label and show the English text until the language is applied.
 /// </summary>
-public static class HudTemplates
+public static partial class HudTemplates
 {
     /// <summary>Above the game, below the settings screen and the loading view.</summary>
     public const int SortingOrder = 100;
-
-    public const KeyCode PauseKey = KeyCode.P;
-    public const KeyCode MenuKey = KeyCode.M;
-    public const KeyCode ThrottleUpKey = KeyCode.E;
-    public const KeyCode ThrottleDownKey = KeyCode.Q;
-    public const KeyCode ViewKey = KeyCode.V;
-    public const KeyCode CalibrateKey = KeyCode.C;
-    public const KeyCode ContinueKey = KeyCode.Y;
-    public const KeyCode DeclineKey = KeyCode.N;
-    public const KeyCode BarrelRollKey = KeyCode.R;
-    public const KeyCode LoopKey = KeyCode.L;
-    public const KeyCode FlaresKey = KeyCode.F;
-    public const KeyCode MissileKey = KeyCode.X;
 
     /// <summary>The exit button's key is the back key (Escape; the gamepad's B acts through the back-key stack).</summary>
     public const string ExitKeyCaption = "Esc";
 
     /// <summary>Throttle travel per second while its key is held.</summary>
     public const float ThrottleKeyRate = 0.5f;
-
-    public static readonly Template FreeFlight = new("FreeFlightHud", root => Build(root, GameModes.FreeFlight, FreeFlightExtras));
-
-    public static readonly Template Pursuit = new("PursuitHud", root => Build(root, GameModes.Pursuit, PursuitExtras));
 
     /// <summary>The display of a mode; the modes that have no template of their own yet get the common layout.</summary>
     public static Template For(GameModes mode) => mode switch
@@ -112,119 +96,6 @@ public static class HudTemplates
 
         extras?.Invoke(new HudLayout(display, safe.transform, topLeft, topCentre, topRight, centre, right));
         return display;
-    }
-
-    /// <summary>The Survival display: the common layout, the mission clock and the radar.</summary>
-    public static readonly Template Survival = new("SurvivalHud", root => Build(root, GameModes.Survival, SurvivalExtras));
-
-    /// <summary>How many attackers and missiles the radar can show at once.</summary>
-    public const int RadarEnemyBlips = 8;
-    public const int RadarMissileBlips = 12;
-
-    private static readonly Color RadarEnemy = new(1f, 0.3f, 0.25f);
-    private static readonly Color RadarMissile = new(1f, 0.9f, 0.3f);
-
-    /// <summary>A Survival mission counts down the seconds to hold out (the score gives way to it); the radar sits bottom centre.</summary>
-    private static void SurvivalExtras(HudLayout layout)
-    {
-        var clock = Group("SurvivalTimeLeft", layout.topCentre, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(300f, 110f));
-        Backdrop(clock.transform);
-        var time = clock.AddComponent<TimeLeftUIWidgetSurvival>();
-        time.timeText = Label("Value", clock.transform, "0.00", 84, TextAnchor.MiddleCenter, TextColor, bold: true);
-        Fill(time.timeText.rectTransform!);
-        time.normalColor = TextColor;
-        time.normalOutlineColor = Outline;
-        time.littleTimeColor = Warning;
-        time.littleTimeOutlineColor = Outline;
-        layout.display.timeLeftSurvival = time;
-
-        var radarSize = new Vector2(220f, 220f);
-        var back = UI.CreateImage("Radar", layout.safe, radarSize, Color.white, HudPictures.RadarScope);
-        Place(back.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, Margin + radarSize.Y * 0.5f), radarSize);
-        var radar = back.gameObject.AddComponent<RadarUIWidget>();
-        radar.radarUIRadius = radarSize.X * 0.5f - 8f;
-        var own = UI.CreateImage("Player", back.transform, new Vector2(16f, 16f), TextColor, HudPictures.SolidDisc);
-        Place(own.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(16f, 16f));
-        for (int i = 0; i < RadarEnemyBlips; i++) radar.enemies.Add(Blip("Enemy" + i, back.transform, RadarEnemy, 14f));
-        for (int i = 0; i < RadarMissileBlips; i++) radar.missiles.Add(Blip("Missile" + i, back.transform, RadarMissile, 8f));
-
-        CombatButtons(layout.safe);
-        CombatHudTemplates.AddGunAndReticle(layout);
-    }
-
-    /// <summary>Side of a round combat button, and the step from one to the next.</summary>
-    private const float CombatButtonSize = 136f, CombatButtonStep = 152f;
-
-    /// <summary>The manoeuvres and the weapons, in a row of round buttons bottom right, each with its key.</summary>
-    private static void CombatButtons(Transform safe)
-    {
-        var row = Corner("CombatButtons", safe, new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(4f * CombatButtonStep, CombatButtonSize));
-        var roll = Button("BarrelRoll", row, HudPictures.BarrelRoll, BarrelRollKey.ToString(), BarrelRollKey, new Vector2(-3f * CombatButtonStep, 0f), CombatButtonSize);
-        var rollWidget = roll.gameObject.AddComponent<BarrelRollButtonUIWidget>();
-        rollWidget.barrelRollButton = roll;
-        rollWidget.cooldownImage = CombatHudTemplates.CooldownClock(roll);
-        var loop = Button("Loop", row, HudPictures.Loop, LoopKey.ToString(), LoopKey, new Vector2(-2f * CombatButtonStep, 0f), CombatButtonSize);
-        var loopWidget = loop.gameObject.AddComponent<LoopButtonUIWidget>();
-        loopWidget.loopButton = loop;
-        loopWidget.cooldownImage = CombatHudTemplates.CooldownClock(loop);
-        var flares = Button("Flares", row, HudPictures.Flares, FlaresKey.ToString(), FlaresKey, new Vector2(-CombatButtonStep, 0f), CombatButtonSize);
-        var flaresWidget = flares.gameObject.AddComponent<FlaresButtonUIWidget>();
-        flaresWidget.flaresButton = flares;
-        flaresWidget.cooldownImage = CombatHudTemplates.CooldownClock(flares);
-        var missile = Button("Missile", row, HudPictures.Missile, MissileKey.ToString(), MissileKey, Vector2.Zero, CombatButtonSize);
-        var missileWidget = missile.gameObject.AddComponent<MissileButtonUIWidget>();
-        missileWidget.missileButton = missile;
-        missileWidget.cooldownImage = CombatHudTemplates.CooldownClock(missile);
-    }
-
-    private static Image Blip(string name, Transform radar, Color color, float size)
-    {
-        var blip = UI.CreateImage(name, radar, new Vector2(size, size), color, HudPictures.SolidDisc);
-        Place(blip.rectTransform!, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
-        blip.gameObject.SetActive(false);
-        return blip;
-    }
-
-    /// <summary>A free flight has no time limit: the clock counts the time flown.</summary>
-    private static void FreeFlightExtras(HudLayout layout)
-    {
-        var clock = Group("FlightTime", layout.topCentre, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(300f, 110f));
-        Backdrop(clock.transform);
-        var time = clock.AddComponent<PlayTimeUIWidget>();
-        time.timeText = Label("Value", clock.transform, "0:00", 84, TextAnchor.MiddleCenter, TextColor, bold: true);
-        Fill(time.timeText.rectTransform!);
-    }
-
-    private static readonly Color CloseColor = new(0.45f, 1f, 0.5f);
-    private static readonly Color FarColor = new(1f, 0.78f, 0.3f);
-
-    /// <summary>The chase: the distance to the target top centre, and the help line for the standing under it.</summary>
-    private static void PursuitExtras(HudLayout layout)
-    {
-        var target = Group("TargetDistance", layout.topCentre, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(300f, 150f));
-        Backdrop(target.transform);
-        var distance = target.AddComponent<PursuitTargetDistanceUIWidget>();
-        var caption = Label("Caption", target.transform, "Target", 30, TextAnchor.UpperCenter, MutedText, bold: false, term: "Target");
-        Place(caption.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(280f, 40f));
-        distance.distanceText = Label("Value", target.transform, "0.00", 64, TextAnchor.LowerCenter, TextColor, bold: true);
-        Place(distance.distanceText.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(280f, 90f));
-        distance.normalColor = TextColor;
-        distance.normalOutlineColor = Outline;
-        distance.targetBehindColor = Warning;
-        distance.targetBehindOutlineColor = Outline;
-
-        var help = Group("PursuitHelp", layout.centre, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1100f, 70f));
-        var helpWidget = help.AddComponent<PursuitHelpMessagesUIWidget>();
-        helpWidget.msg = Label("Line", help.transform, "Great! Stay right behind the target", 44, TextAnchor.MiddleCenter, CloseColor, bold: true, term: "PursuitHelp_Close");
-        Fill(helpWidget.msg.rectTransform!);
-        helpWidget.locMsg = helpWidget.msg.GetComponent<Localize>();
-        helpWidget.helpMessages = new List<PursuitHelpMessagesUIWidget.HelpMessages>
-        {
-            new(PursuitGameMode.DistanceToTarget.Close, "PursuitHelp_Close", CloseColor),
-            new(PursuitGameMode.DistanceToTarget.Normal, "PursuitHelp_Normal", TextColor),
-            new(PursuitGameMode.DistanceToTarget.TooFar, "PursuitHelp_TooFar", FarColor),
-            new(PursuitGameMode.DistanceToTarget.Ahead, "PursuitHelp_Ahead", Warning),
-        };
     }
 
     // ---- Top left: score and distance ----
@@ -681,60 +552,4 @@ public static class HudTemplates
     private static void Place(RectTransform rt, Vector2 anchor, Vector2 offset, Vector2 size) => UI.Place(rt, anchor, offset, size);
 
     private static void Fill(RectTransform rt) => UI.Stretch(rt);
-}
-
-/// <summary>
-/// The finish of a won mission: the banner springs in and fireworks burst in the sky ahead of the
-/// camera, gold, red and white, falling away as they fade.
-/// </summary>
-public sealed class MissionCelebration : Component
-{
-    private static readonly Color[] Colours =
-    {
-        new(1f, 0.82f, 0.25f), new(1f, 0.3f, 0.25f), new(1f, 1f, 1f), new(0.45f, 0.8f, 1f),
-    };
-
-    public int burstCount = 4;
-    public int sparksPerBurst = 70;
-
-    protected override void OnEnable()
-    {
-        transform.localScale = new System.Numerics.Vector3(0.6f);
-        transform.TweenScale(1f, 0.6f).SetEase(Ease.OutBack);
-        var eye = Platform.Camera.main;
-        if (eye == null) return;
-        var view = eye.transform;
-        for (int i = 0; i < burstCount; i++)
-        {
-            float side = (i - (burstCount - 1) * 0.5f) * 18f;
-            var at = view.position + view.forward * (70f + 12f * (i % 2)) + view.right * side + view.up * (14f + 8f * (i % 3));
-            Burst(at, Colours[i % Colours.Length], 0.25f * i);
-        }
-    }
-
-    private void Burst(System.Numerics.Vector3 at, Color colour, float delay)
-    {
-        var go = new GameObject("Firework");
-        go.transform.position = at;
-        var sparks = go.AddComponent<ParticleEmitter>();
-        sparks.playOnAwake = false;
-        sparks.Stop(clear: true);
-        sparks.lifetime = 1.4f;
-        sparks.startSpeed = 22f;
-        sparks.coneAngle = 180f;
-        sparks.startSize = 1.3f;
-        sparks.endSize = 0.3f;
-        sparks.startColor = colour;
-        sparks.endColor = colour with { a = 0f };
-        sparks.velocityOverLifetime = new System.Numerics.Vector3(0f, -9f, 0f);
-        sparks.maxParticles = sparksPerBurst;
-        StartRoutine(Fire(sparks, delay));
-        Destroy(go, delay + 2f);
-    }
-
-    private System.Collections.IEnumerator Fire(ParticleEmitter sparks, float delay)
-    {
-        yield return new WaitForSeconds(delay);
-        if (sparks != null) sparks.Emit(sparksPerBurst);
-    }
 }

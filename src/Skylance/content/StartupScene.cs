@@ -1,5 +1,6 @@
 using Skylance.Core;
 using Skylance.Flight;
+using Skylance.Menus;
 using Skylance.Modes;
 using Skylance.Platform;
 
@@ -15,8 +16,13 @@ public static class StartupScene
 
     public static void Build(Scene scene)
     {
+        // The settings screen, built the first time it is opened, in the hangar or over a game.
+        SettingsScreen.template = SettingsScreenTemplate.Template;
+        MenuButtonUIWidget.sharedScreen = SettingsScreen.GetOrCreate;
+
         // Built inactive so every tuning value is in place before the first Awake; the registry
-        // comes first so its accessors are set before any other component wakes.
+        // comes first so its accessors are set before any other component wakes, and the managers
+        // follow in the order the registry starts them.
         var root = new GameObject("SkylanceGame", null, active: false);
         root.AddComponent<Managers>();
         var player = root.AddComponent<PlayerManager>();
@@ -30,6 +36,7 @@ public static class StartupScene
         instances.cameraPrefab = CameraRig.Template;
         instances.destroyCollider = JetTriggerTemplates.Destroyer;
         instances.flaresCollider = JetTriggerTemplates.Flares;
+        instances.dressHangarModel = static model => model.AddComponent<PlayerJetHangarAnimation>();
         var gameplay = root.AddComponent<GameplayManager>();
         gameplay.gameModes = GameModeTemplates.Table();
         gameplay.additionalEffect = CombatTemplates.Explosion;

@@ -25,8 +25,8 @@ public sealed class LoadingScreen : Component
         instance = this;
         DontDestroyOnLoad(gameObject);
         Hide();
-        Managers.scenesManager.OnSceneStartLoading += Show;
-        Managers.scenesManager.OnSceneWasLoaded += Hide;
+        Managers.sceneLoader.OnSceneStartLoading += Show;
+        Managers.sceneLoader.OnSceneWasLoaded += Hide;
     }
 
     public void Show() => view?.SetActive(true);

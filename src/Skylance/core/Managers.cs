@@ -1,6 +1,6 @@
 using System.Collections;
-using Skylance.Flight;
-using Skylance.Modes;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Skylance.Platform;
 
 namespace Skylance.Core;
@@ -46,20 +46,39 @@ public abstract class AbstractComponentManager : Component, IManager
 
 /// <summary>
 /// The registry of the game's managers. It lives on the start-up object with them, survives every
-/// scene load and brings them up in a fixed order, one per frame.
+/// scene load and brings them up one per frame, in the order they were put on that object (the
+/// start-up scene's builder puts them there in the game's start order).
 /// </summary>
+/// <remarks>
+/// The accessors of the managers that live further up (the scenes, game instances and gameplay
+/// managers of modes/, the input manager of flight/) are declared in those folders as extensions
+/// of this class, so they read <c>Managers.gameplayManager</c> like the others. Each manager type
+/// has its own static slot: reading an accessor is a field read.
+/// </remarks>
 public sealed class Managers : AbstractComponentManager
 {
-    public static PlayerManager playerManager { get; private set; } = null!;
-    public static GameScenesManager scenesManager { get; private set; } = null!;
-    public static GameInstancesManager gameInstancesManager { get; private set; } = null!;
-    public static GameplayManager gameplayManager { get; private set; } = null!;
-    public static PurchasesManager purchasesManager { get; private set; } = null!;
-    public static LocalizationManager localizationManager { get; private set; } = null!;
-    public static SettingsManager settingsManager { get; private set; } = null!;
-    public static AudioManager audioManager { get; private set; } = null!;
-    public static AdvManager advManager { get; private set; } = null!;
-    public static InputManager inputManager { get; private set; } = null!;
+    public static PlayerManager playerManager => Registered<PlayerManager>.manager!;
+    public static PurchasesManager purchasesManager => Registered<PurchasesManager>.manager!;
+    public static LocalizationManager localizationManager => Registered<LocalizationManager>.manager!;
+    public static SettingsManager settingsManager => Registered<SettingsManager>.manager!;
+    public static AudioManager audioManager => Registered<AudioManager>.manager!;
+    public static AdvManager advManager => Registered<AdvManager>.manager!;
+
+    /// <summary>The manager of type <typeparamref name="T"/> on the start-up object, or none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static T Get<T>() where T : class, IManager => Registered<T>.manager!;
+
+    /// <summary>The scene manager, as the start-up and the loading view see it.</summary>
+    public static ISceneLoader sceneLoader { get; private set; } = null!;
+
+    /// <summary>One slot per manager type, filled when the registry is created.</summary>
+    private static class Registered<T> where T : class, IManager
+    {
+        public static T? manager = null; // written through reflection, by the registry only
+    }
+
+    // The slots the last registry filled, emptied when the next one is created.
+    private static readonly List<FieldInfo> _filledSlots = new();
 
     private List<IManager>? _startSequence;
 
@@ -74,24 +93,19 @@ public sealed class Managers : AbstractComponentManager
     {
         DontDestroyOnLoad(gameObject);
         _startSequence = new List<IManager>();
-        playerManager = Take<PlayerManager>();
-        scenesManager = Take<GameScenesManager>();
-        gameInstancesManager = Take<GameInstancesManager>();
-        gameplayManager = Take<GameplayManager>();
-        purchasesManager = Take<PurchasesManager>();
-        localizationManager = Take<LocalizationManager>();
-        settingsManager = Take<SettingsManager>();
-        audioManager = Take<AudioManager>();
-        advManager = Take<AdvManager>();
-        inputManager = Take<InputManager>();
-    }
-
-    private T Take<T>() where T : Component, IManager
-    {
-        var manager = GetComponent<T>()
-            ?? throw new InvalidOperationException($"{typeof(T).Name} is missing on the managers object '{gameObject.name}'");
-        _startSequence!.Add(manager);
-        return manager;
+        foreach (var slot in _filledSlots) slot.SetValue(null, null);
+        _filledSlots.Clear();
+        sceneLoader = null!;
+        foreach (var manager in GetComponents<IManager>())
+        {
+            if (ReferenceEquals(manager, this)) continue;
+            _startSequence.Add(manager);
+            var slot = typeof(Registered<>).MakeGenericType(manager.GetType())
+                .GetField(nameof(Registered<Managers>.manager), BindingFlags.Public | BindingFlags.Static)!;
+            slot.SetValue(null, manager);
+            _filledSlots.Add(slot);
+            if (manager is ISceneLoader loader) sceneLoader = loader;
+        }
     }
 
     /// <summary>Test hook: a registry over a chosen sequence (the accessors stay as they are).</summary>

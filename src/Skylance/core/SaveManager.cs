@@ -1,4 +1,3 @@
-using Skylance.Modes;
 using Skylance.Platform;
 
 namespace Skylance.Core;

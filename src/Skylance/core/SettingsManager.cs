@@ -1,4 +1,3 @@
-using Skylance.Flight;
 using Skylance.Platform;
 
 namespace Skylance.Core;

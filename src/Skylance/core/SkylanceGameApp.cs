@@ -1,4 +1,3 @@
-using Skylance.Modes;
 using Skylance.Platform;
 
 namespace Skylance.Core;
@@ -20,6 +19,6 @@ public sealed class SkylanceGameApp : Component
     public void OnManagersReady()
     {
         Debug.Log("Game Ready to start.");
-        Managers.scenesManager.LoadSceneAsync(GameScenesManager.HangarScene);
+        Managers.sceneLoader.LoadSceneAsync(ISceneLoader.HangarScene);
     }
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using Skylance.Core;
-using Skylance.Modes;
 using Skylance.Platform;
 
 namespace Skylance.Flight;
@@ -97,7 +96,7 @@ public sealed class EnemyBackAttackerJetInputController : EnemyJetDriver
     protected override void Update()
     {
         if (jet == null) return;
-        if (!directSpeedControl || GameplayManager.enemyStop)
+        if (!directSpeedControl || GameInPlay.enemyStop)
         {
             attackTimer = attackTimeMax;
             return;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skylance.Core;
-using Skylance.Modes;
 using Skylance.Platform;
 
 namespace Skylance.Flight;
@@ -224,7 +223,7 @@ public sealed class EnemyJetController : Component, IPoolable
 
     protected override void Update()
     {
-        if (isDead || stopFlight || GameplayManager.enemyStop) return;
+        if (isDead || stopFlight || GameInPlay.enemyStop) return;
         float dt = Time.deltaTime;
 
         UpdateSpeed(dt);
@@ -385,11 +384,11 @@ public sealed class EnemyJetController : Component, IPoolable
         Engine.Require().pool.Despawn(gameObject, WreckSeconds);
     }
 
-    /// <summary>The mode in play: the gameplay manager's when there is one, else the one this jet was given.</summary>
+    /// <summary>The mode in play: the game in hand's when there is one, else the one this jet was given.</summary>
     private GameModes CurrentMode()
     {
-        var gameplay = Managers.gameplayManager;
-        return gameplay != null ? gameplay.currentGameMode : mode;
+        var game = GameInPlay.current;
+        return game != null ? game.currentGameMode : mode;
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -1,4 +1,3 @@
-using Skylance.Core;
 using Skylance.Platform;
 
 namespace Skylance.Flight;
@@ -63,9 +62,8 @@ public abstract class EnemyJetDriver : Component
     /// <summary>The player's jet of the game in play, or none.</summary>
     protected static PlayerJetController? ModePlayer()
     {
-        var gameplay = Managers.gameplayManager;
-        var mode = gameplay != null ? gameplay.currentGameModeInstance : null;
-        return mode != null ? mode.GetPlayerJetController() : null;
+        var game = GameInPlay.current;
+        return game != null ? game.GetPlayerJetController() : null;
     }
 
     /// <summary>How far the jet is ahead of the player (negative behind), along the player's heading.</summary>

@@ -1,5 +1,5 @@
 using System.Collections;
-using Skylance.Modes;
+using Skylance.Core;
 using Skylance.Platform;
 
 namespace Skylance.Flight;

@@ -1,5 +1,3 @@
-using Skylance.Core;
-using Skylance.Modes;
 using Skylance.Platform;
 
 namespace Skylance.Flight;
@@ -55,9 +53,8 @@ public sealed class EnemyMissile : Missile
         {
             if (_target == null)
             {
-                var gameplay = Managers.gameplayManager;
-                var mode = gameplay != null ? gameplay.currentGameModeInstance : null;
-                _target = mode != null ? mode.GetPlayerJetController() : null;
+                var game = GameInPlay.current;
+                _target = game != null ? game.GetPlayerJetController() : null;
             }
             return _target;
         }
@@ -125,8 +122,8 @@ public sealed class EnemyMissile : Missile
     protected override void Update()
     {
         RunSelfDestroy();
-        if (_warning && (isDead || loseControl || !isPursuing || GameplayManager.enemyStop)) _warning = false;
-        if (isDead || GameplayManager.enemyStop) return;
+        if (_warning && (isDead || loseControl || !isPursuing || GameInPlay.enemyStop)) _warning = false;
+        if (isDead || GameInPlay.enemyStop) return;
 
         float dt = Time.deltaTime;
         Accelerate(dt);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skylance.Core;
 using Skylance.Platform;
 
 namespace Skylance.Flight;
@@ -145,8 +144,8 @@ public sealed class SimpleEnemyJetAnimation : Component
     private void OnDead(EnemyJetController controller)
     {
         Debug.Log(DeathLine);
-        var gameplay = Managers.gameplayManager;
-        var effect = gameplay != null ? gameplay.additionalEffect : null;
+        var game = GameInPlay.current;
+        var effect = game != null ? game.additionalEffect : null;
         if (effect != null && _explosion == null)
             _explosion = Engine.Require().pool.Spawn(effect, transform.position, transform.rotation, transform);
         if (jet != null) jet.SetActive(false);

@@ -1,6 +1,6 @@
-using Skylance.Content;
 using Skylance.Core;
 using Skylance.Flight;
+using Skylance.Modes;
 using Skylance.Platform;
 
 namespace Skylance.Menus;
@@ -16,7 +16,7 @@ namespace Skylance.Menus;
 /// closes it when it is the topmost panel.
 /// </para>
 /// </summary>
-public sealed class SettingsScreen : Component
+public sealed class SettingsScreen : Component, IGameMenuScreen
 {
     /// <summary>The language codes of the ten language buttons, in the order of the buttons.</summary>
     public static readonly IReadOnlyList<string> LanguageCodes = ["en", "ru", "fr", "de", "ja", "ko", "zh-CN", "pt", "es", "it"];
@@ -74,6 +74,9 @@ public sealed class SettingsScreen : Component
 
     private static SettingsScreen? _shared;
 
+    /// <summary>What the kept screen is built from; handed in by the start-up scene's builder.</summary>
+    public static Template? template;
+
     private Button[] _languageButtons = [];
     private readonly Action _backKeyHandler;
     // The input manager whose back-key stack holds our handler while the screen is visible.
@@ -84,8 +87,14 @@ public sealed class SettingsScreen : Component
     /// <summary>True while the screen is shown.</summary>
     public bool isVisible => gameObject.activeSelf;
 
+    Action? IGameMenuScreen.onCloseCallback
+    {
+        get => onCloseCallback;
+        set => onCloseCallback = value;
+    }
+
     /// <summary>
-    /// Opens the game's settings screen, built from <see cref="SettingsScreenTemplate"/> the first
+    /// Opens the game's settings screen, built from <see cref="template"/> the first
     /// time and kept across scene loads after that. It pauses nothing: a caller in a game pauses
     /// first and passes the resume as <paramref name="onClose"/>.
     /// </summary>
@@ -101,10 +110,11 @@ public sealed class SettingsScreen : Component
     {
         if (_shared == null)
         {
-            var root = SettingsScreenTemplate.Template.Create();
+            var made = template ?? throw new InvalidOperationException("No template was given for the settings screen");
+            var root = made.Create();
             DontDestroyOnLoad(root);
             _shared = root.GetComponent<SettingsScreen>()
-                ?? throw new InvalidOperationException($"The template {SettingsScreenTemplate.Template.name} has no {nameof(SettingsScreen)}");
+                ?? throw new InvalidOperationException($"The template {made.name} has no {nameof(SettingsScreen)}");
         }
         return _shared;
     }

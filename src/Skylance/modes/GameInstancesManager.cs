@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skylance.Core;
 using Skylance.Flight;
-using Skylance.Menus;
 using Skylance.Platform;
 
 namespace Skylance.Modes;
@@ -25,6 +24,9 @@ public sealed class GameInstancesManager : AbstractComponentManager
     public List<PlayerJetPrefab>? playersJetsPrefabs;
     public readonly Dictionary<Jets, Template> playersJetsPrefabsDictionary = new();
     public Vector3 newHagarSize = new(1.5f, 1.5f, 1.5f);
+
+    /// <summary>Done to every hangar model last, before it wakes (the hangar puts it on its turntable); may be empty.</summary>
+    public Action<GameObject>? dressHangarModel;
 
     private readonly List<AudioSource> _audioSources = new();
 
@@ -86,7 +88,7 @@ public sealed class GameInstancesManager : AbstractComponentManager
         foreach (var source in _audioSources) DestroyImmediate(source);
         _audioSources.Clear();
         SetUpgrades(copy, jet);
-        copy.AddComponent<PlayerJetHangarAnimation>();
+        dressHangarModel?.Invoke(copy);
         if (template.activeOnCreate) copy.SetActive(true);
         return copy;
     }

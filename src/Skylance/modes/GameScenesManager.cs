@@ -5,9 +5,9 @@ using Skylance.Platform;
 namespace Skylance.Modes;
 
 /// <summary>Loads scenes by name in the background and tells the game when a load starts, is ready to switch and has finished.</summary>
-public sealed class GameScenesManager : AbstractComponentManager
+public sealed class GameScenesManager : AbstractComponentManager, ISceneLoader
 {
-    public const string HangarScene = "Hangar";
+    public const string HangarScene = ISceneLoader.HangarScene;
 
     public List<string>? _availableScenes;
 

@@ -20,7 +20,7 @@ public readonly record struct GameModesDescription(GameModes name, Template? gam
 /// <see cref="GameWasFinished"/>, <see cref="GetScore"/> and <see cref="GetRewardsFromLastGame"/> at
 /// its start. After an exit the mode object stays until the next <see cref="SetGameMode"/>.
 /// </remarks>
-public sealed class GameplayManager : AbstractComponentManager
+public sealed class GameplayManager : AbstractComponentManager, IGameInPlay
 {
     private const string NotReady = "Gameplay manager is not ready yet.";
 
@@ -28,7 +28,11 @@ public sealed class GameplayManager : AbstractComponentManager
     public Template? additionalEffect;
 
     /// <summary>While true, enemies and several widgets stand still.</summary>
-    public static bool enemyStop;
+    public static bool enemyStop
+    {
+        get => GameInPlay.enemyStop;
+        set => GameInPlay.enemyStop = value;
+    }
 
     private AbstractComponentGameMode? _currentGameModeInstance;
 
@@ -61,6 +65,14 @@ public sealed class GameplayManager : AbstractComponentManager
     /// <summary>The live mode object, or none.</summary>
     public AbstractComponentGameMode? currentGameModeInstance => _currentGameModeInstance;
 
+    Template? IGameInPlay.additionalEffect => additionalEffect;
+
+    PlayerJetController? IGameInPlay.GetPlayerJetController()
+    {
+        var mode = _currentGameModeInstance;
+        return mode != null ? mode.GetPlayerJetController() : null;
+    }
+
     /// <summary>Called by the container; mode objects are made through it so their own services are filled.</summary>
     public void Construct(DiContainer diContainer) => _diContainer = diContainer;
 
@@ -75,8 +87,11 @@ public sealed class GameplayManager : AbstractComponentManager
         callback?.Invoke();
     }
 
+    protected override void Awake() => GameInPlay.current = this;
+
     protected override void OnDestroy()
     {
+        if (ReferenceEquals(GameInPlay.current, this)) GameInPlay.current = null;
         if (Managers.scenesManager != null) Managers.scenesManager.OnSceneWasLoaded -= OnSceneWasLoaded;
     }
 

@@ -13,7 +13,7 @@ namespace Skylance.Modes;
 /// Falling more than <see cref="maxDistanceToTargetBehindKM"/> behind or getting more than
 /// <see cref="maxDistanceToTargetAheadKM"/> in front ends the game (in a mission: the continue offer).
 /// </summary>
-public sealed class PursuitGameMode : AbstractScoringGameMode, IAutopilotGoal
+public sealed class PursuitGameMode : AbstractScoringGameMode
 {
     /// <summary>Where the player stands relative to the target.</summary>
     public enum DistanceToTarget
@@ -356,29 +356,5 @@ public sealed class PursuitGameMode : AbstractScoringGameMode, IAutopilotGoal
             yield return null;
         }
         if (!target.destroyed) target.currentSpeedDirect = target.curSpeed * 2f;
-    }
-
-    // ---- The autopilot ----
-
-    /// <summary>Of the corridor's height, how far above or below the target the autopilot tails it.</summary>
-    public const float AutopilotTailOffset = 0.45f;
-
-    /// <summary>
-    /// The autopilot chases the target once there is one: in the target's lane but in the other
-    /// half of the corridor's height, so closing right up never flies into it.
-    /// </summary>
-    public bool TryGetAutopilotGoal(out Vector3 worldPoint)
-    {
-        worldPoint = default;
-        if (!HavePursuitTarget()) return false;
-        var target = targetPlaneController!;
-        worldPoint = target.transform.position;
-        var jet = GetPlayerJetController();
-        var anchor = jet != null ? jet.anchorPoint : null;
-        if (jet == null || anchor == null) return true;
-        float height = 2f * jet.MaxVertDeviation;
-        float v = GeometryUtils.SignedDistanceToPlane(anchor.up, anchor.position, worldPoint);
-        worldPoint += anchor.up * (v > 0f ? -AutopilotTailOffset * height : AutopilotTailOffset * height);
-        return true;
     }
 }

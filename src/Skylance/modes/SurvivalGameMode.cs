@@ -18,7 +18,7 @@ namespace Skylance.Modes;
 /// map loaded: nothing is built while a game is in progress.
 /// </para>
 /// </summary>
-public sealed class SurvivalGameMode : AbstractScoringGameMode, IEnemyRoster, IAutopilotGoal, IAutopilotButtons
+public sealed class SurvivalGameMode : AbstractScoringGameMode, IEnemyRoster
 {
     /// <summary>How far from the player's jet the continue clears the attackers away.</summary>
     public const float ContinueClearRadius = 350f;
@@ -563,124 +563,5 @@ public sealed class SurvivalGameMode : AbstractScoringGameMode, IEnemyRoster, IA
             Debug.Log("Despawn " + near[i].gameObject.name);
             pool.Despawn(near[i].gameObject);
         }
-    }
-
-    // ---- The autopilot ----
-
-    /// <summary>
-    /// Where a pilot stays alive: away from the nearest attacker within reach, on the other side
-    /// of the corridor and at the other height. With nobody near, no goal (the pilot wanders).
-    /// </summary>
-    public bool TryGetAutopilotGoal(out Vector3 worldPoint)
-    {
-        worldPoint = default;
-        var jet = GetPlayerJetController();
-        var list = _enemies;
-        if (jet == null || list == null || list.Count == 0) return false;
-        var here = jet.transform.position;
-        GameObject? nearest = null;
-        float best = 300f * 300f;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var go = list[i];
-            if (go == null || !go.activeInHierarchy) continue;
-            float d = Vector3.DistanceSquared(go.transform.position, here);
-            if (d < best)
-            {
-                best = d;
-                nearest = go;
-            }
-        }
-        if (nearest == null) return false;
-        var t = jet.transform;
-        var offset = nearest.transform.position - here;
-        float across = Vector3.Dot(offset, t.right);
-        float upDown = Vector3.Dot(offset, t.up);
-        var anchor = jet.anchorPoint;
-        var centre = anchor != null ? anchor.position + t.forward * GeometryUtils.SignedDistanceToPlane(t.forward, anchor.position, here) : here;
-        worldPoint = centre
-            - t.right * (MathF.Sign(across == 0f ? 1f : across) * jet.MaxHorDeviation * 0.6f)
-            - t.up * (MathF.Sign(upDown == 0f ? 1f : upDown) * jet.MaxVertDeviation * 0.5f);
-        return true;
-    }
-
-    /// <summary>A missile closer behind the jet than this makes the autopilot roll.</summary>
-    public const float AutopilotRollDistance = 35f;
-
-    /// <summary>The barrel roll's key when an enemy missile is about to hit and no manoeuvre is under way.</summary>
-    public bool TryGetAutopilotButton(out KeyCode key)
-    {
-        key = KeyCode.None;
-        var jet = GetPlayerJetController();
-        var list = _missiles;
-        if (jet == null || jet.curAerobatic != null || list == null) return false;
-        var here = jet.transform.position;
-        float nearest = float.MaxValue;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var go = list[i];
-            if (go == null || !go.activeInHierarchy) continue;
-            nearest = MathF.Min(nearest, Vector3.DistanceSquared(go.transform.position, here));
-        }
-        // Against a missile: flares a little early where the jet carries them, the roll when it is close.
-        if (nearest < AutopilotFlaresDistance * AutopilotFlaresDistance && GetPlayerJetConfig() is { } config && config.HaveFlares()
-            && Time.time >= _autopilotNextFlares)
-        {
-            _autopilotNextFlares = Time.time + 5f;
-            key = Content.HudTemplates.FlaresKey;
-            return true;
-        }
-        if (nearest < AutopilotRollDistance * AutopilotRollDistance)
-        {
-            key = Content.HudTemplates.BarrelRollKey;
-            return true;
-        }
-        // A loop now and then when the jet can fly one and is fast enough for a clean circle.
-        if (Time.time >= _autopilotNextLoop && GetPlayerJetConfig() is { } loopConfig && loopConfig.HaveLoop()
-            && jet.curSpeed >= 0.6f * jet.maxSpeed)
-        {
-            _autopilotNextLoop = Time.time + 25f;
-            key = Content.HudTemplates.LoopKey;
-            return true;
-        }
-        // A missile at an attacker ahead now and then; the button itself keeps its cooldown.
-        if (Time.time >= _autopilotNextMissile && HasAttackerAhead(jet))
-        {
-            _autopilotNextMissile = Time.time + 2.5f;
-            key = Content.HudTemplates.MissileKey;
-            return true;
-        }
-        return false;
-    }
-
-    /// <summary>Missiles closer than this draw flares from the autopilot.</summary>
-    public const float AutopilotFlaresDistance = 70f;
-
-    private float _autopilotNextFlares;
-    private float _autopilotNextMissile;
-    private float _autopilotNextLoop = 20f;
-
-    /// <summary>The autopilot keeps the trigger down while an attacker sits in the gun's hit box.</summary>
-    public bool WantsToFire()
-    {
-        var jet = GetPlayerJetController();
-        // An empty magazine lets go, so the next press comes once shots are back.
-        return jet != null && !jet.isDead && jet.curAerobatic == null && jet.machineGun != null
-            && jet.machineGun.EnemiesOnFire.Count > 0 && jet.machineGun.CurrentShots >= 1f;
-    }
-
-    private bool HasAttackerAhead(PlayerJetController jet)
-    {
-        var list = _enemies;
-        if (list == null) return false;
-        float z = jet.transform.position.Z;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var go = list[i];
-            if (go == null || !go.activeInHierarchy) continue;
-            float ahead = go.transform.position.Z - z;
-            if (ahead > 40f && ahead < 900f) return true;
-        }
-        return false;
     }
 }

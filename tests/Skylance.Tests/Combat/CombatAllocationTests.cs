@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skylance.Content;
+using Skylance.Core;
 using Skylance.Flight;
-using Skylance.Modes;
 using Skylance.Platform;
 
 namespace Skylance.Tests.Combat;

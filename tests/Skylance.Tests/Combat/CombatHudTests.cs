@@ -1,4 +1,4 @@
-using Skylance.Content;
+using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
@@ -77,16 +77,16 @@ public sealed class CombatHudTests
         var gunButton = EngineObject.FindObjectOfType<MachineGunButtonUIWidget>()!;
         kit.engine.Step();
 
-        Input.snapshot.PressKey(CombatHudTemplates.GunKey);
+        Input.snapshot.PressKey(HudKeys.GunKey);
         kit.engine.Step();
         Assert.True(gun.IsFire && gunButton.isPressed);
         Assert.True(((SimpleGameUIController)mode.ui!).machineGunShooting);
         kit.engine.RunFor(0.5f);
-        Input.snapshot.ReleaseKey(CombatHudTemplates.GunKey);
+        Input.snapshot.ReleaseKey(HudKeys.GunKey);
         kit.engine.Step();
         Assert.False(gun.IsFire || gunButton.isPressed);
 
-        kit.Press(HudTemplates.BarrelRollKey);
+        kit.Press(HudKeys.BarrelRollKey);
         Assert.Equal(Aerobatics.BarrelRoll, jet.curAerobatic?.aerobatic);
         var roll = EngineObject.FindObjectOfType<BarrelRollButtonUIWidget>()!;
         Assert.False(roll.barrelRollButton!.interactable);

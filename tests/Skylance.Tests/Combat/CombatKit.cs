@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skylance.Content;
+using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;

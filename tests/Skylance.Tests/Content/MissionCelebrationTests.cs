@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skylance.Content;
+using Skylance.Modes;
 using Skylance.Platform;
 
 namespace Skylance.Tests.Content;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Platform;
 using static Skylance.Tests.JetFlight.FlightKit;

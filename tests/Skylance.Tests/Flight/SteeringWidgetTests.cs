@@ -2,6 +2,7 @@ using System.Numerics;
 using Skylance.Content;
 using Skylance.Core;
 using Skylance.Flight;
+using Skylance.Modes;
 using Skylance.Platform;
 using Skylance.Tests.Support;
 

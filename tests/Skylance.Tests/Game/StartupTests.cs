@@ -1,4 +1,5 @@
 using Skylance.Core;
+using Skylance.Modes;
 using Skylance.Platform;
 using Skylance.Tests.Support;
 

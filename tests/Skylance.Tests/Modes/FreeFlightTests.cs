@@ -98,10 +98,10 @@ public sealed class FreeFlightTests : IDisposable
         var mode = Start();
         _kit.UntilStarted(mode);
         var cams = mode.GetPlayerJetController()!.cameraController!;
-        _kit.Press(HudTemplates.ViewKey);
+        _kit.Press(HudKeys.ViewKey);
         _kit.engine.RunFor(1.1f);
         Assert.False(cams.ToFirst);
-        _kit.Press(HudTemplates.ViewKey);
+        _kit.Press(HudKeys.ViewKey);
         Assert.True(cams.ToFirst);
         _kit.engine.RunFor(1f);
         Assert.True(cams.FirstCam!.activeSelf);

@@ -1,6 +1,5 @@
 using Skylance.Content;
 using Skylance.Core;
-using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
 
@@ -80,7 +79,7 @@ public sealed class HudIconTests
 
         // The roll still answers its key, and its clock runs over the icon.
         var roll = EngineObject.FindObjectOfType<BarrelRollButtonUIWidget>()!;
-        kit.Press(HudTemplates.BarrelRollKey);
+        kit.Press(HudKeys.BarrelRollKey);
         Assert.True(roll.cooldownImage!.gameObject.activeInHierarchy);
         Assert.InRange(roll.cooldownImage.fillAmount, 0.9f, 1f);
         kit.AssertNoErrors();

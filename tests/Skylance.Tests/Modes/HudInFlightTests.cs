@@ -42,7 +42,7 @@ public sealed class HudInFlightTests : IDisposable
         var throttle = _display.DrosselUIWidget!;
         var slider = throttle.sliderDrossel!;
         Assert.Equal(_jet.currentDrosselPosition, slider.value);
-        Hold(HudTemplates.ThrottleDownKey, 0.5f);
+        Hold(HudKeys.ThrottleDownKey, 0.5f);
         Assert.InRange(slider.value, 0.24f, 0.26f);
         Assert.Equal(slider.value, _jet.currentDrosselPosition, 3);
         Assert.True(throttle.clicked);
@@ -83,14 +83,14 @@ public sealed class HudInFlightTests : IDisposable
     [Fact]
     public void The_pause_key_freezes_the_flight_and_the_paused_caption_shows()
     {
-        _kit.Press(HudTemplates.PauseKey);
+        _kit.Press(HudKeys.PauseKey);
         Assert.True(_mode.isPaused);
         var pause = EngineObject.FindObjectOfType<PauseButtonUIWidget>()!;
         Assert.True(pause.pausedView!.activeSelf);
         var at = _jet.transform.position;
         _kit.engine.RunFor(1f);
         Assert.Equal(at, _jet.transform.position);
-        _kit.Press(HudTemplates.PauseKey);
+        _kit.Press(HudKeys.PauseKey);
         Assert.False(_mode.isPaused);
         Assert.False(pause.pausedView.activeSelf);
     }

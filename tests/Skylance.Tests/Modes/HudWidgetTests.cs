@@ -1,5 +1,5 @@
 using System.Numerics;
-using Skylance.Flight;
+using Skylance.Core;
 using Skylance.Modes;
 using Skylance.Platform;
 using Skylance.Tests.Support;
@@ -333,5 +333,31 @@ public sealed class HudWidgetTests : IDisposable
         Assert.Empty(specials.usedPositions);
         mode.OnSpecialMessageReceivedEventCall(GameModeSpecialEvents.misilleDodge);
         Assert.Single(specials.usedPositions);
+    }
+
+    [Fact]
+    public void A_menu_button_with_no_settings_screen_to_open_says_so_and_leaves_the_game_running()
+    {
+        var shared = MenuButtonUIWidget.sharedScreen;
+        MenuButtonUIWidget.sharedScreen = null;
+        try
+        {
+            HudKit.Display(out var root);
+            var button = UI.CreateButton("Menu", root, new Vector2(100, 100));
+            var menu = button.gameObject.AddComponent<MenuButtonUIWidget>();
+            var mode = ProbeMode.Create();
+            menu.Initialize(mode);
+            mode.Play();
+
+            menu.OnClick_Menu();
+
+            Assert.True(_log.Has(LogType.Warning, "The menu button has no settings screen to open."));
+            Assert.False(mode.isPaused);
+            Assert.Equal(0, _engine.exceptionCount);
+        }
+        finally
+        {
+            MenuButtonUIWidget.sharedScreen = shared;
+        }
     }
 }

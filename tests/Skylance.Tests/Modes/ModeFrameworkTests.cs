@@ -253,7 +253,7 @@ public sealed class ModeFrameworkTests : IDisposable
         _kit.engine.RunFor(1.6f);
         var counts = new List<int>();
         mode.StartCountdown += counts.Add;
-        _kit.Press(HudKeys.Continue);
+        _kit.Press(HudKeys.ContinueKey);
 
         Assert.True(oldJet == null);
         Assert.NotNull(mode.playerJet);
@@ -272,9 +272,4 @@ public sealed class ModeFrameworkTests : IDisposable
         Assert.False(display.blockerScreen.activeSelf);
         Assert.True(mode.isPlaying);
     }
-}
-
-internal static class HudKeys
-{
-    public const KeyCode Continue = Skylance.Content.HudTemplates.ContinueKey;
 }

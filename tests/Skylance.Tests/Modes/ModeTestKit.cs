@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using Skylance.Core;
 using Skylance.Modes;
 using Skylance.Platform;
 

@@ -1,4 +1,4 @@
-using Skylance.Modes;
+using Skylance.Core;
 
 namespace Skylance.Tests.InGame;
 

@@ -360,7 +360,7 @@ public sealed class SurvivalMissionTests : IDisposable
         _kit.engine.RunFor(0.5f);
         var jet = mode.GetPlayerJetController()!;
         Assert.Null(jet.curAerobatic);
-        _kit.Press(HudTemplates.BarrelRollKey);
+        _kit.Press(HudKeys.BarrelRollKey);
         Assert.Equal(Aerobatics.BarrelRoll, jet.curAerobatic?.aerobatic);
     }
 
@@ -382,7 +382,7 @@ public sealed class SurvivalMissionTests : IDisposable
         Assert.Equal(left, mode.TimeLeft);
         Assert.True(mode.ui!.gameOverScreen!.isShown);
 
-        _kit.Press(HudTemplates.DeclineKey);
+        _kit.Press(HudKeys.DeclineKey);
         Assert.False(mode.isPlaying);
         Assert.Equal(40, mode.GetPlayerScore());
         Assert.Equal(("Score", "40", 0), Line(mode.GetRewardsForGame()[0]));

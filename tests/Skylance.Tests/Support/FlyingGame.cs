@@ -42,7 +42,7 @@ internal sealed class FlyingGame : IDisposable
     private void HoldTrigger(InputSnapshot snapshot)
     {
         if (!holdTrigger) return;
-        const KeyCode gunKey = Skylance.Content.CombatHudTemplates.GunKey;
+        const KeyCode gunKey = HudKeys.GunKey;
         // A manoeuvre takes the gun off; once it is over the finger lifts and presses again.
         var held = mode?.GetPlayerJetController();
         if (held != null && held.machineGun is { IsFire: false } && held.curAerobatic == null && snapshot.keysHeld.Contains(gunKey))

@@ -1,6 +1,5 @@
 using Skylance.Core;
 using Skylance.Flight;
-using Skylance.Menus;
 using Skylance.Platform;
 
 namespace Skylance.Modes;
@@ -93,6 +92,21 @@ public sealed class ExitGameButtonUIWidget : GameModeUIWidget
     }
 }
 
+/// <summary>What the in-game menu button needs of the screen it opens over the game (the settings screen).</summary>
+public interface IGameMenuScreen
+{
+    bool isVisible { get; }
+
+    /// <summary>Called once when the screen closes, then forgotten; may be empty.</summary>
+    Action? onCloseCallback { get; set; }
+
+    /// <summary>Shows the screen (with its background when asked) and keeps the callback.</summary>
+    void Show(Action? onCloseCallback, bool showBackground);
+
+    /// <summary>Hides the screen, then calls the kept callback once.</summary>
+    void Hide();
+}
+
 /// <summary>
 /// The in-game menu button: a press pauses the game and opens the settings screen over it (no
 /// background); closing the screen resumes the game.
@@ -102,7 +116,10 @@ public sealed class MenuButtonUIWidget : GameModeUIWidget
     public Button? menuButton;
 
     /// <summary>The screen to open; the game's shared settings screen when empty.</summary>
-    public SettingsScreen? settingsScreen;
+    public IGameMenuScreen? settingsScreen;
+
+    /// <summary>Gives the game's shared settings screen, built the first time; handed in by the start-up scene's builder.</summary>
+    public static Func<IGameMenuScreen>? sharedScreen;
 
     protected override void Awake() => menuButton ??= GetComponentInChildren<Button>(true);
 
@@ -114,18 +131,31 @@ public sealed class MenuButtonUIWidget : GameModeUIWidget
             menuButton.onClick.AddListener(OnClick_Menu);
         }
         // Built now (hidden) rather than in the middle of play.
-        Screen().Hide();
+        Screen()?.Hide();
     }
 
-    private SettingsScreen Screen() => settingsScreen != null ? settingsScreen : settingsScreen = SettingsScreen.GetOrCreate();
+    private IGameMenuScreen? Screen()
+    {
+        if (!HasScreen()) settingsScreen = sharedScreen?.Invoke();
+        return settingsScreen;
+    }
+
+    // A screen that was destroyed counts as none.
+    private bool HasScreen() => settingsScreen is not null and not EngineObject { destroyed: true };
 
     public void OnClick_Menu()
     {
         if (gameMode == null) return;
+        var screen = Screen();
+        if (screen == null)
+        {
+            Debug.LogWarning("The menu button has no settings screen to open.");
+            return;
+        }
         if (Managers.audioManager != null) Managers.audioManager.PlayClickSound();
         // A game the player already paused stays paused under the menu; closing the menu resumes it.
         if (!gameMode.IsPaused()) gameMode.PauseOnOff();
-        Screen().Show(ResumeAfterMenu, showBackground: false);
+        screen.Show(ResumeAfterMenu, showBackground: false);
     }
 
     private void ResumeAfterMenu()
@@ -136,7 +166,7 @@ public sealed class MenuButtonUIWidget : GameModeUIWidget
     protected override void Unbind(AbstractComponentGameMode gameMode)
     {
         // A menu left open when the game goes away must not resume a game that is gone.
-        if (settingsScreen != null && settingsScreen.isVisible && Equals(settingsScreen.onCloseCallback, (Action)ResumeAfterMenu))
+        if (HasScreen() && settingsScreen!.isVisible && Equals(settingsScreen.onCloseCallback, (Action)ResumeAfterMenu))
             settingsScreen.onCloseCallback = null;
     }
 }

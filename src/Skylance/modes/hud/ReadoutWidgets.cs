@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skylance.Core;
 using Skylance.Platform;
 
 namespace Skylance.Modes;

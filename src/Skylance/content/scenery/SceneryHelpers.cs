@@ -1,8 +1,8 @@
 using System.Numerics;
-using Skylance.Core;
+using Skylance.Flight;
 using Skylance.Platform;
 
-namespace Skylance.Flight;
+namespace Skylance.Content;
 
 /// <summary>
 /// A trigger on a piece of ground. When the player's jet enters it, the piece (its
@@ -87,39 +87,6 @@ public sealed class FollowToTarget : Component
             Y ? t.Y + offset.Y : own.Y,
             Z ? t.Z + offset.Z : own.Z);
     }
-}
-
-/// <summary>What a game scene tells its game mode: where the player's jet starts.</summary>
-public abstract class AbstractGameEnvironment : Component
-{
-    public Transform? _playerSpawnPosition;
-
-    public Transform? playerSpawnPosition => _playerSpawnPosition != null ? _playerSpawnPosition : null;
-}
-
-public sealed class SimpleGameEnvironment : AbstractGameEnvironment
-{
-}
-
-/// <summary>An optional visual effect: its object is on only while the player has the effects switched on.</summary>
-public sealed class AdditionalEffect : Component
-{
-    private SettingsManager? _settings;
-
-    protected override void Awake()
-    {
-        _settings = Managers.settingsManager != null ? Managers.settingsManager : null;
-        if (_settings == null) return;
-        _settings.OnEffectsEnabled += OnEffectsEnabled;
-        gameObject.SetActive(_settings.enableEffects);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_settings != null) _settings.OnEffectsEnabled -= OnEffectsEnabled;
-    }
-
-    private void OnEffectsEnabled(bool enabled) => gameObject.SetActive(enabled);
 }
 
 /// <summary>Turns the cloud sphere slowly about its own forward axis.</summary>

@@ -1,6 +1,4 @@
-using Skylance.Modes;
-
-namespace Skylance.Flight;
+namespace Skylance.Modes;
 
 /// <summary>
 /// The game-message pop-up of every mode (missile warnings, combo words): it shows the mode's

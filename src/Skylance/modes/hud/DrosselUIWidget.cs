@@ -1,7 +1,7 @@
-using Skylance.Modes;
+using Skylance.Flight;
 using Skylance.Platform;
 
-namespace Skylance.Flight;
+namespace Skylance.Modes;
 
 /// <summary>
 /// The throttle slider with its overheat gauge. Moving the slider sets the jet's throttle; the

@@ -1,9 +1,9 @@
 using System.Collections;
 using Skylance.Core;
-using Skylance.Modes;
+using Skylance.Flight;
 using Skylance.Platform;
 
-namespace Skylance.Flight;
+namespace Skylance.Modes;
 
 /// <summary>
 /// The view button of the head-up display. Each click moves on to the next of three views: the

@@ -1,8 +1,7 @@
 using Skylance.Core;
-using Skylance.Modes;
 using Skylance.Platform;
 
-namespace Skylance.Flight;
+namespace Skylance.Modes;
 
 /// <summary>The jet's speed in whole km/h, in plain digits; it stands still while the enemies are frozen.</summary>
 public sealed class SpeedUIWidget : GameModeUIWidget

@@ -1,7 +1,7 @@
-using Skylance.Modes;
+using Skylance.Flight;
 using Skylance.Platform;
 
-namespace Skylance.Flight;
+namespace Skylance.Modes;
 
 /// <summary>The gun's aiming reticle: red while an enemy is inside the gun's hit box, green otherwise.</summary>
 public sealed class Target : SurvivalUIWidget

@@ -1,4 +1,4 @@
-namespace Skylance.Flight;
+namespace Skylance.Core;
 
 /// <summary>How the player steers: the on-screen joystick or tilting the device. Stored as its integer.</summary>
 public enum JetControlType

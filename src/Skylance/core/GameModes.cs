@@ -1,4 +1,4 @@
-namespace Skylance.Modes;
+namespace Skylance.Core;
 
 /// <summary>The five game modes. Their names are also stored keys and localization terms.</summary>
 public enum GameModes

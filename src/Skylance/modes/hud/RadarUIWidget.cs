@@ -1,8 +1,7 @@
 using System.Numerics;
-using Skylance.Modes;
 using Skylance.Platform;
 
-namespace Skylance.Flight;
+namespace Skylance.Modes;
 
 /// <summary>
 /// The radar: the attackers and enemy missiles round the player's jet, seen from above with the

@@ -1,8 +1,9 @@
 using System.Collections;
-using Skylance.Modes;
+using Skylance.Core;
+using Skylance.Flight;
 using Skylance.Platform;
 
-namespace Skylance.Flight;
+namespace Skylance.Modes;
 
 /// <summary>
 /// A game mode that keeps the attackers and the enemy missiles in play, for the widgets that read

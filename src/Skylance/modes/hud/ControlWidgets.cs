@@ -1,8 +1,7 @@
 using Skylance.Core;
-using Skylance.Modes;
 using Skylance.Platform;
 
-namespace Skylance.Flight;
+namespace Skylance.Modes;
 
 /// <summary>
 /// Shared life of the two steering widgets of the head-up display: bound to the mode, hidden until

@@ -1,7 +1,7 @@
-using Skylance.Modes;
+using Skylance.Flight;
 using Skylance.Platform;
 
-namespace Skylance.Flight;
+namespace Skylance.Modes;
 
 /// <summary>
 /// The machine-gun button: held down it fires, switches to the cockpit view and shows the
