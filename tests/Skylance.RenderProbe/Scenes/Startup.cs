@@ -1,5 +1,6 @@
 using Skylance;
 using Skylance.Core;
+using Skylance.Modes;
 using Skylance.Platform;
 
 static partial class Scenes
