@@ -47,7 +47,7 @@ public sealed class GameOptions
           --mode MODE         after start-up, start a game of MODE at once
           --map SCENE         the map for --mode (default "DesertGameScene")
           --autopilot         a built-in pilot flies
-          --screenshot FILE   write a PNG of the last drawn frame
+          --screenshot FILE   write a picture of the last drawn frame (.png, .bmp, .jpg, .qoi)
           --fps-report        print frame-time figures at exit
           --effects on|off    store the visual-effects setting (motion blur, anti-aliasing,
                               optional effects) before start-up, as the settings screen would
@@ -159,7 +159,43 @@ public sealed class GameOptions
         }
         if (o.soakMinutes != null && !o.headless) { error = "--soak needs --headless"; return null; }
         if ((o.soakGameSeconds != null || o.soakCoins != null) && o.soakMinutes == null) { error = "--soak-game and --soak-coins need --soak"; return null; }
+        if (o.screenshot != null && ScreenshotProblem(o.screenshot) is { } why) { error = why; return null; }
         return o;
+    }
+
+    /// <summary>
+    /// The picture formats the screenshot writer writes, told by the file's extension (any case):
+    /// those raylib's image export of this build supports, less its headerless raw dump.
+    /// </summary>
+    public static readonly IReadOnlyList<string> ScreenshotExtensions = [".png", ".bmp", ".jpg", ".jpeg", ".qoi"];
+
+    /// <summary>
+    /// Why <paramref name="path"/> can't take the <c>--screenshot</c> picture, known before the run
+    /// rather than after it: a folder, a name without a format's extension, a folder on the way that
+    /// is a file. Null when it can.
+    /// </summary>
+    public static string? ScreenshotProblem(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--screenshot needs a file name, got '{path}' ({e.Message})";
+        }
+        if (Path.EndsInDirectorySeparator(path) || Directory.Exists(full))
+            return $"--screenshot needs a file, not a folder: '{path}'";
+        var extension = Path.GetExtension(full);
+        if (!ScreenshotExtensions.Contains(extension, StringComparer.OrdinalIgnoreCase))
+            return $"--screenshot needs a file name ending in {string.Join(", ", ScreenshotExtensions)} (the picture's format), got '{path}'";
+        for (var folder = Path.GetDirectoryName(full); !string.IsNullOrEmpty(folder); folder = Path.GetDirectoryName(folder))
+        {
+            if (Directory.Exists(folder)) break;
+            if (File.Exists(folder)) return $"--screenshot can't be written under {folder}, which is a file: '{path}'";
+        }
+        return null;
     }
 
     /// <summary>Writes the <c>--effects</c> choice into the opened store, where the settings manager reads it as it starts.</summary>

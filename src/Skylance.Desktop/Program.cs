@@ -11,8 +11,8 @@ public static class Program
         var options = GameOptions.Parse(args, out var error);
         if (options == null)
         {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(GameOptions.Usage);
+            // A refusal is one line; the options are a --help away.
+            Console.Error.WriteLine($"{error} (--help lists the options)");
             return 2;
         }
         if (options.help)
@@ -30,33 +30,36 @@ public static class Program
     }
 }
 
-/// <summary>Runs the engine loop without a window: fixed steps, paced to real time unless a frame count is given.</summary>
+/// <summary>
+/// Runs the engine loop without a window: fixed steps, paced to real time unless a frame count is
+/// given. Ctrl+C, SIGTERM and SIGHUP end the loop; the engine goes first, then the store (after
+/// the game's last write) and the log.
+/// </summary>
 public static class HeadlessHost
 {
     public static int Run(GameOptions options)
     {
-        ConsoleLogSink? stdout = null;
-        if (options.logStdout) Debug.AddSink(stdout = new ConsoleLogSink());
+        using var console = new HostConsole(options.logStdout);
+        using var signals = StopSignals.Listen();
         try
         {
             int seed = options.seedGiven ? options.seed : Environment.TickCount;
-            using var engine = new Engine(seed);
-            using var storage = GameStorage.Open(DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable));
-            var writes = options.reportWrites ? WriteReports.Open() : null;
-            if (writes != null) PlayerPrefs.Store = new WriteReportingStore(storage.store, writes);
-            options.StoreSettings();
-            if (options.screenshot != null) Debug.LogWarning("--screenshot needs a window; nothing is drawn with --headless.");
+            using var storage = GameStorage.Open(DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable), console.standIn);
             try
             {
+                // Closed before the storage, so the store closes after the game's last write.
+                using var engine = new Engine(seed);
+                var writes = options.reportWrites ? WriteReports.Open() : null;
+                if (writes != null) PlayerPrefs.Store = new WriteReportingStore(storage.store, writes);
+                options.StoreSettings();
+                if (options.screenshot != null) Debug.LogWarning("--screenshot needs a window; nothing is drawn with --headless.");
                 GameBoot.Boot(engine);
                 QuickStart.Launch(engine, options.mode, options.map, options.autopilot, seed);
                 options.StartFlightTest(engine);
 
-                using var stop = new CancellationTokenSource();
-                Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
                 var clock = Stopwatch.StartNew();
                 long steps = 0;
-                while (!stop.IsCancellationRequested && (options.frames == null || steps < options.frames))
+                while (!signals.stopRequested && (options.frames == null || steps < options.frames))
                 {
                     engine.Step();
                     steps++;
@@ -67,6 +70,7 @@ public static class HeadlessHost
                         if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
                     }
                 }
+                signals.LogReceived();
                 Debug.Log($"Stopped after {steps} steps ({clock.Elapsed.TotalMilliseconds:F0} ms).");
                 if (options.fpsReport)
                     Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
@@ -76,29 +80,26 @@ public static class HeadlessHost
             catch (Exception e)
             {
                 // Into the log file while the data folder is still open.
-                Debug.LogException(e);
-                throw;
+                return console.Crash(e);
             }
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine(e);
-            return 1;
-        }
-        finally
-        {
-            if (stdout != null) Debug.RemoveSink(stdout);
+            return console.Crash(e);
         }
     }
 }
 
-/// <summary>The soak run of <c>--soak</c>: the same data folder and log as any run, the report on standard output.</summary>
+/// <summary>
+/// The soak run of <c>--soak</c>: the same data folder and log as any run, the report on standard
+/// output. Ctrl+C, SIGTERM and SIGHUP end it early, with the store closed and the report printed.
+/// </summary>
 public static class SoakHost
 {
     public static int Run(GameOptions options)
     {
-        ConsoleLogSink? stdout = null;
-        if (options.logStdout) Debug.AddSink(stdout = new ConsoleLogSink());
+        using var console = new HostConsole(options.logStdout);
+        using var signals = StopSignals.Listen();
         try
         {
             var soak = new SoakOptions
@@ -106,6 +107,8 @@ public static class SoakHost
                 minutes = options.soakMinutes!.Value,
                 seed = options.seedGiven ? options.seed : Environment.TickCount,
                 extraCoins = options.soakCoins ?? 0,
+                stop = signals.token,
+                logStandIn = console.standIn,
             };
             if (options.soakGameSeconds is { } longest)
             {
@@ -120,12 +123,7 @@ public static class SoakHost
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine(e);
-            return 1;
-        }
-        finally
-        {
-            if (stdout != null) Debug.RemoveSink(stdout);
+            return console.Crash(e);
         }
     }
 }

@@ -161,7 +161,7 @@ internal sealed class ScreenshotWriter
 /// <summary>A frame taken from the window, to be written as a PNG (on any thread) and then let go.</summary>
 internal interface IScreenPicture : IDisposable
 {
-    /// <summary>Encodes the picture as PNG into <paramref name="path"/>; throws when it cannot.</summary>
+    /// <summary>Encodes the picture into <paramref name="path"/> in the format its extension names (PNG for the game's own); throws when it cannot.</summary>
     void Save(string path);
 }
 
@@ -179,6 +179,13 @@ internal sealed unsafe class RaylibScreenPicture : IScreenPicture
 
     public void Save(string path)
     {
+        // raylib encodes only PNG into memory; the other formats --screenshot takes it writes itself.
+        if (!string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase))
+        {
+            if (!Raylib.ExportImage(_image, path))
+                throw new IOException($"the picture could not be written as {Path.GetExtension(path)} to {path}");
+            return;
+        }
         int size = 0;
         byte* png = Raylib.ExportImageToMemory(_image, PngType, &size);
         if (png == null || size <= 0) throw new IOException($"the picture of {_image.Width}×{_image.Height} pixels could not be encoded as PNG");

@@ -8,9 +8,11 @@ namespace Skylance.Desktop;
 /// <summary>
 /// The game in a window. Each drawn frame: read the devices, run the fixed steps the real time
 /// since the last frame pays for (at most five), draw the world and the UI once, and let vsync pace
-/// the loop. Closing the window ends the loop; so does <c>--frames N</c> after N steps. Whatever
-/// happens, the sound device, the window and the data folder's store are closed in that order, and
-/// an exception that escapes the loop is written to the log before the process ends with code 1.
+/// the loop. Closing the window ends the loop; so do <c>--frames N</c> after N steps, and Ctrl+C,
+/// SIGTERM or SIGHUP. Whatever happens, the sound device, the window, the engine and the data
+/// folder's store are closed in that order, and an exception that escapes the loop is written to
+/// the log with its trace before the process ends with code 1. Without a display to open the window
+/// on, the game refuses to start with one line on standard error and code 1.
 /// </summary>
 public static class WindowHost
 {
@@ -23,8 +25,8 @@ public static class WindowHost
     /// </summary>
     public static int Run(GameOptions options, Action<Engine>? boot = null)
     {
-        ConsoleLogSink? stdout = null;
-        if (options.logStdout) Debug.AddSink(stdout = new ConsoleLogSink());
+        using var console = new HostConsole(options.logStdout);
+        using var signals = StopSignals.Listen();
         Engine? engine = null;
         GameStorage? storage = null;
         RaylibAudioBackend? audio = null;
@@ -36,8 +38,9 @@ public static class WindowHost
         try
         {
             int seed = options.seedGiven ? options.seed : Environment.TickCount;
+            // The log file first, so whatever fails after it is written there.
+            storage = GameStorage.Open(DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable), console.standIn);
             engine = new Engine(seed);
-            storage = GameStorage.Open(DataFolder.Resolve(options.dataDir, Environment.GetEnvironmentVariable));
             options.StoreSettings();
 
             // The window itself is never multisampled: anti-aliasing is an off-screen picture of the
@@ -45,14 +48,12 @@ public static class WindowHost
             var flags = ConfigFlags.ResizableWindow;
             if (!options.fpsReport) flags |= ConfigFlags.VSyncHint;
             // raylib crashes the process when it opens a window without a display to put it on.
-            if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-                && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-                throw new InvalidOperationException("There is no display to open the game window on (DISPLAY is not set); run under xvfb-run or with --headless");
+            if (DisplayCheck.Problem() is { } noDisplay) throw new StartRefusedException(noDisplay);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(1280, 720, Application.productName);
             window = Raylib.IsWindowReady();
-            if (!window) throw new InvalidOperationException("Could not open the game window (is there a display?)");
+            if (!window) throw new StartRefusedException("Could not open the game window (is there a display?); run under xvfb-run or with --headless");
             // Escape is the game's back key, not a way out of the window.
             Raylib.SetExitKey(KeyboardKey.Null);
 
@@ -75,10 +76,7 @@ public static class WindowHost
                 options.StartFlightTest(engine);
             }
 
-            // Ctrl+C in the terminal closes the game like the window's close button.
-            bool interrupted = false;
-            ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; interrupted = true; };
-            Console.CancelKeyPress += onCancel;
+            // Ctrl+C, SIGTERM and SIGHUP close the game like the window's close button (see StopSignals).
             // The start of the process, for the time it takes to reach the first frame of a quick-started game.
             var processStart = Process.GetCurrentProcess().StartTime;
             bool awaitingGameFrame = boot == null && options.mode != null;
@@ -87,7 +85,7 @@ public static class WindowHost
             var watch = Stopwatch.StartNew();
             double previous = 0;
             long steps = 0, frames = 0, allocatedAtStart = 0;
-            while (!Raylib.WindowShouldClose() && !Application.quitRequested && !interrupted)
+            while (!Raylib.WindowShouldClose() && !Application.quitRequested && !signals.stopRequested)
             {
                 double now = watch.Elapsed.TotalSeconds;
                 double elapsed = now - previous;
@@ -148,21 +146,26 @@ public static class WindowHost
                 Raylib.EndDrawing();
             }
             screenshots.Finish();
-            Console.CancelKeyPress -= onCancel;
+            signals.LogReceived();
             Debug.Log($"Stopped after {steps} steps and {frames} frames ({watch.Elapsed.TotalMilliseconds:F0} ms).");
             if (options.fpsReport)
             {
                 stats.allocatedBytes = frames > WarmUpFrames + 1 ? GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart : 0;
                 Console.WriteLine(stats.Report());
             }
+            // The picture asked for on the command line is what the run was for: without it the run failed
+            // (it was logged and told when it could not be written).
+            if (options.screenshot != null && !screenshots.wrote(options.screenshot)) return 1;
             // A scripted run (--frames) fails on any error the engine caught; a player closing the window does not.
             return options.frames != null && engine.exceptionCount > 0 ? 1 : 0;
         }
+        catch (StartRefusedException refused)
+        {
+            return console.Refuse(refused.Message);
+        }
         catch (Exception e)
         {
-            Debug.LogException(e);
-            Console.Error.WriteLine(e);
-            return 1;
+            return console.Crash(e);
         }
         finally
         {
@@ -179,7 +182,6 @@ public static class WindowHost
             if (window) Raylib.CloseWindow();
             engine?.Dispose();
             storage?.Dispose();
-            if (stdout != null) Debug.RemoveSink(stdout);
         }
     }
 

@@ -16,6 +16,8 @@ public static class GameBoot
         HudPictures.PaintInBackground();
         Maps.Register(engine.scenes);
         engine.scenes.Register(AccelerometerTestScene.Name, AccelerometerTestScene.Build);
+        // What the player must be told (progress not saved, a picture not written), over every scene from the first frame.
+        PlayerNoticeView.Create();
         engine.scenes.LoadScene(StartupScene);
     }
 }

@@ -18,15 +18,22 @@ public sealed class GameStorage : IDisposable
     private readonly FileLogSink _log;
     private readonly IPreferenceStore _previousStore;
     private readonly DataFolderLock _lock;
+    private readonly ILogSink? _standIn;
 
-    private GameStorage(string folder)
+    private GameStorage(string folder, ILogSink? standIn)
     {
         // First of all: a refused copy must not even turn over the running copy's log.
         _lock = DataFolderLock.Acquire(folder);
         this.folder = folder;
         DataFolder.Current = folder;
         _log = new FileLogSink(folder);
-        Debug.AddSink(_log);
+        if (_log.IsOpen)
+        {
+            Debug.AddSink(_log);
+            // The log file keeps the lines from here on; the stand-in comes back when it closes.
+            if (standIn != null) Debug.RemoveSink(_standIn = standIn);
+        }
+        else PlayerNotices.Post(_log.NoticeForPlayer());
         _store = new SqlitePreferenceStore(folder);
         _previousStore = PlayerPrefs.Store;
         PlayerPrefs.Store = _store;
@@ -36,7 +43,12 @@ public sealed class GameStorage : IDisposable
 
     public SqlitePreferenceStore store => _store;
 
-    public static GameStorage Open(string folder) => new(folder);
+    /// <summary>Opens the log and the store in <paramref name="folder"/>.</summary>
+    /// <param name="standIn">
+    /// A sink already added to the log that stands in for the log file (the hosts' standard error):
+    /// taken off while the log file is open, left on for the run when it can't be opened.
+    /// </param>
+    public static GameStorage Open(string folder, ILogSink? standIn = null) => new(folder, standIn);
 
     public void Dispose()
     {
@@ -46,5 +58,6 @@ public sealed class GameStorage : IDisposable
         Debug.RemoveSink(_log);
         _log.Dispose();
         _lock.Dispose();
+        if (_standIn != null) Debug.AddSink(_standIn);
     }
 }

@@ -47,6 +47,12 @@ public sealed class SoakOptions
     /// in any case until every map has been started once in the run.
     /// </summary>
     public int WarmUpMinutes => minutes >= 15 ? 5 : minutes / 3;
+
+    /// <summary>Ends the run early when cancelled (the host's stop signals): the games stop, the store closes after its last write, the run fails.</summary>
+    public CancellationToken stop;
+
+    /// <summary>The host's stand-in for the log file (see <see cref="GameStorage.Open"/>).</summary>
+    public ILogSink? logStandIn;
 }
 
 /// <summary>The figures of one mode's part of a soak run.</summary>
@@ -104,7 +110,7 @@ public static class Soak
         try
         {
             using var engine = new Engine(options.seed);
-            var storage = GameStorage.Open(dataFolder);
+            var storage = GameStorage.Open(dataFolder, options.logStandIn);
             try
             {
                 if (writes != null) PlayerPrefs.Store = new WriteReportingStore(storage.store, writes);
@@ -119,7 +125,8 @@ public static class Soak
                     PrintMode(report, result);
                     if (problems.Count > 0) break;
                 }
-                driver.BackToHangar();
+                if (options.stop.IsCancellationRequested) problems.Add($"stopped from outside after {driver.minutesFlown} simulated minutes");
+                else driver.BackToHangar();
                 profile = ProfileState.OfProfile(Managers.playerManager);
             }
             finally
@@ -271,6 +278,11 @@ internal sealed class SoakDriver
 
     private double now => _steps * (double)Time.fixedStep;
 
+    private long _stepsFlown;
+
+    /// <summary>Simulated minutes flown in the modes so far (the hangar waits between modes left out).</summary>
+    public string minutesFlown => (_stepsFlown / (double)StepsPerMinute).ToString("F1", CultureInfo.InvariantCulture);
+
     /// <summary>Flies <paramref name="mode"/> for the options' minutes and returns the figures.</summary>
     public SoakModeResult Fly(GameModes mode)
     {
@@ -282,16 +294,18 @@ internal sealed class SoakDriver
         var clock = Stopwatch.StartNew();
         long total = (long)_options.minutes * StepsPerMinute;
         _allMapsSeenMinute = _mapsSeen.Count == QuickStart.maps.Count ? 0 : int.MaxValue;
-        for (long i = 1; i <= total && _problems.Count == 0; i++)
+        long i = 1;
+        for (; i <= total && _problems.Count == 0 && !_options.stop.IsCancellationRequested; i++)
         {
             Step();
             if (_allMapsSeenMinute == int.MaxValue && _mapsSeen.Count == QuickStart.maps.Count) _allMapsSeenMinute = (int)((i - 1) / StepsPerMinute) + 1;
             if (i % StepsPerMinute == 0) result.memory.Add(GC.GetTotalMemory(forceFullCollection: true));
         }
-        // The game in hand is left with the back key before the next mode.
-        BackToHangar();
+        _stepsFlown += i - 1;
+        // The game in hand is left with the back key before the next mode (a run stopped from outside ends at once).
+        if (!_options.stop.IsCancellationRequested) BackToHangar();
         result.wallSeconds = clock.Elapsed.TotalSeconds;
-        result.steps = total;
+        result.steps = i - 1;
         result.purchases = _shopper.purchases - purchasesBefore;
         int warmUp = Math.Max(_options.WarmUpMinutes, _allMapsSeenMinute);
         result.baselineMinute = Math.Clamp(warmUp + 1, 1, Math.Max(1, result.memory.Count));
@@ -305,8 +319,9 @@ internal sealed class SoakDriver
     {
         _finishing = true;
         if (_phase == Phase.Playing) _until = now;
-        for (int i = 0; i < 600 * 60 && _phase != Phase.InHangar && _problems.Count == 0; i++) Step();
-        if (_phase != Phase.InHangar && _problems.Count == 0) _problems.Add("the game did not come back to the hangar at the end");
+        bool stopped() => _options.stop.IsCancellationRequested;
+        for (int i = 0; i < 600 * 60 && _phase != Phase.InHangar && _problems.Count == 0 && !stopped(); i++) Step();
+        if (_phase != Phase.InHangar && _problems.Count == 0 && !stopped()) _problems.Add("the game did not come back to the hangar at the end");
     }
 
     private void Step()

@@ -90,6 +90,8 @@ public class DesktopHostTests
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "-3")]
+    [InlineData("--frames", "5", "--screenshot", "shot")]
+    [InlineData("--frames", "5", "--screenshot", "shot.gif")]
     public void A_bad_command_line_exits_with_code_2_before_the_data_folder_is_made(params string[] bad)
     {
         using var temp = new TempFolder();
@@ -98,6 +100,83 @@ public class DesktopHostTests
         args.AddRange(bad);
         Assert.Equal(2, Program.Main(args.ToArray()));
         Assert.False(Directory.Exists(data));
+    }
+
+    [Fact]
+    public void A_screenshot_the_window_host_could_not_write_is_refused_with_code_2_before_the_window_opens()
+    {
+        using var temp = new TempFolder();
+        var data = temp["never-made"];
+        Directory.CreateDirectory(temp["shots"]);
+        // Without --headless: the window host would run the whole game before finding out.
+        foreach (var shot in new[] { temp["shots"], temp["noextension"] })
+        {
+            Assert.Equal(2, Program.Main(["--frames", "5", "--screenshot", shot, "--data-dir", data]));
+            Assert.False(Directory.Exists(data));
+        }
+    }
+
+    public static TheoryData<string, string?> ScreenshotPaths => new()
+    {
+        // name under a fresh folder ("{dir}" stands for it), the start of the refusal or null when accepted
+        { "{dir}/shot.png", null },
+        { "{dir}/SHOT.PNG", null },
+        { "{dir}/not-yet/made/shot.jpeg", null },
+        { "{dir}/shot.jpg", null },
+        { "{dir}/shot.bmp", null },
+        { "{dir}/shot.qoi", null },
+        { "{dir}/shot", "--screenshot needs a file name ending in .png, .bmp, .jpg, .jpeg, .qoi (the picture's format), got '" },
+        { "{dir}/shot.", "--screenshot needs a file name ending in" },
+        { "{dir}/shot.gif", "--screenshot needs a file name ending in" },
+        { "{dir}/shot.tga", "--screenshot needs a file name ending in" },
+        { "{dir}/shot.raw", "--screenshot needs a file name ending in" },
+        { "{dir}/folder.png", "--screenshot needs a file, not a folder: '" },
+        { "{dir}/shots/", "--screenshot needs a file, not a folder: '" },
+        { "{dir}", "--screenshot needs a file, not a folder: '" },
+        { "{dir}/a-file/shot.png", "--screenshot can't be written under " },
+        { "{dir}/a-file/deeper/shot.png", "--screenshot can't be written under " },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScreenshotPaths))]
+    public void A_screenshot_path_is_checked_with_the_other_options(string path, string? refusal)
+    {
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(temp["folder.png"]);
+        File.WriteAllText(temp["a-file"], "");
+        var shot = path.Replace("{dir}", temp.Path);
+        var options = GameOptions.Parse(["--screenshot", shot], out var error);
+        if (refusal == null)
+        {
+            Assert.Null(error);
+            Assert.Equal(shot, options!.screenshot);
+        }
+        else
+        {
+            Assert.Null(options);
+            Assert.StartsWith(refusal, error);
+            Assert.DoesNotContain('\n', error!);
+        }
+    }
+
+    [Theory]
+    // Linux?, DISPLAY, WAYLAND_DISPLAY, what opening the X display gives (null: no libX11 to ask), the reason refused or null
+    [InlineData(true, null, null, true, "DISPLAY is not set")]
+    [InlineData(true, "", "", true, "DISPLAY is not set")]
+    [InlineData(true, ":999", null, false, "DISPLAY :999 can't be opened")]
+    [InlineData(true, ":0", null, true, null)]
+    [InlineData(true, ":0", null, null, null)]
+    [InlineData(true, ":999", "wayland-0", false, null)]
+    [InlineData(true, null, "wayland-0", false, null)]
+    [InlineData(false, null, null, false, null)]
+    public void The_display_is_checked_before_the_window_is_made(bool linux, string? display, string? wayland, bool? opens, string? why)
+    {
+        var asked = new List<string>();
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        var problem = DisplayCheck.Problem(linux, name => env.GetValueOrDefault(name), name => { asked.Add(name); return opens; });
+        Assert.Equal(why == null ? null : $"There is no display to open the game window on ({why}); run under xvfb-run or with --headless", problem);
+        // Only a named X display without Wayland is opened to see.
+        Assert.Equal(linux && !string.IsNullOrEmpty(display) && string.IsNullOrEmpty(wayland) ? [display!] : Array.Empty<string>(), asked);
     }
 
     [Fact]

@@ -8,15 +8,18 @@ namespace Skylance.Tests.Render;
 public class WindowHostTests
 {
     [Fact]
-    public void An_error_that_ends_the_window_host_is_written_to_the_log_file_and_exits_with_code_1()
+    public void Without_a_display_the_window_host_refuses_in_one_line_logs_it_and_closes_everything()
     {
         using var temp = new TempFolder();
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         var previousStore = PlayerPrefs.Store;
-        // No display: the host refuses before raylib is touched, like any error escaping its loop.
+        var previousError = Console.Error;
+        using var stderr = new StringWriter();
+        // No display: the host refuses before raylib is touched.
         Environment.SetEnvironmentVariable("DISPLAY", null);
         Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+        Console.SetError(stderr);
         try
         {
             var options = GameOptions.Parse(new[] { "--frames", "5", "--data-dir", temp.Path }, out _)!;
@@ -24,16 +27,47 @@ public class WindowHostTests
         }
         finally
         {
+            Console.SetError(previousError);
             Environment.SetEnvironmentVariable("DISPLAY", display);
             Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
         }
+        const string refusal = "There is no display to open the game window on (DISPLAY is not set); run under xvfb-run or with --headless";
+        Assert.Equal(refusal, stderr.ToString().TrimEnd('\n'));
         var log = File.ReadAllText(temp["skylance.log"]);
-        Assert.Contains("[Exception] System.InvalidOperationException: There is no display", log);
+        Assert.Contains("[Error] " + refusal + "\n", log);
+        Assert.DoesNotContain("[Exception]", log);
         // Everything was closed on the way out: no engine left running, the store handed back.
         Assert.Null(Engine.Current);
         Assert.Same(previousStore, PlayerPrefs.Store);
         using var reopened = new SqlitePreferenceStore(temp.Path);
         reopened.SetInt("after", 1);
+    }
+
+    [Fact]
+    public void An_error_that_ends_a_host_is_written_to_the_log_file_with_its_trace_and_exits_with_code_1()
+    {
+        using var temp = new TempFolder();
+        var previousStore = PlayerPrefs.Store;
+        var previousError = Console.Error;
+        using var stderr = new StringWriter();
+        // An engine already running: the host's own can't start, a real failure and not a refusal.
+        using (new Engine(1))
+        {
+            Console.SetError(stderr);
+            try
+            {
+                Assert.Equal(1, Program.Main(["--headless", "--frames", "5", "--data-dir", temp.Path]));
+            }
+            finally
+            {
+                Console.SetError(previousError);
+            }
+        }
+        var log = File.ReadAllText(temp["skylance.log"]);
+        Assert.Contains("[Exception] System.InvalidOperationException: Another engine is running", log);
+        Assert.Contains("   at Skylance.Desktop.HeadlessHost.Run", log);
+        Assert.StartsWith("System.InvalidOperationException: Another engine is running", stderr.ToString());
+        Assert.Same(previousStore, PlayerPrefs.Store);
     }
 
     [Fact]

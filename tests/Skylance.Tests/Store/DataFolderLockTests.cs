@@ -43,7 +43,6 @@ public sealed class DataFolderLockTests : IDisposable
                 Assert.Equal(ExpectedRefusal, refused.Message);
                 Assert.Equal(refused.Message, refused.ToString());
                 Assert.Contains(ExpectedRefusal, notices);
-                Assert.True(_log.Contains(LogType.Error, ExpectedRefusal));
                 // The first copy's store and log are untouched: its log was not turned over.
                 Assert.Same(first.store, PlayerPrefs.Store);
                 Assert.False(File.Exists(_folder[FileLogSink.PreviousFileName]));

@@ -37,6 +37,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         catch (Exception e)
         {
+            OpenError = e.Message;
             // Not added to Debug yet, so this reaches the other sinks only.
             Debug.LogError($"Could not open the log file {FilePath}: {e.Message}");
         }
@@ -44,6 +45,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string FilePath { get; }
     public string PreviousFilePath { get; }
+
+    /// <summary>Why the file could not be opened, as the system said it; null when it is open.</summary>
+    public string? OpenError { get; }
+
+    /// <summary>What the player is told when the file could not be opened: the data folder unusable, or the log file alone.</summary>
+    public string NoticeForPlayer()
+    {
+        var folder = Path.GetDirectoryName(FilePath)!;
+        if (Directory.Exists(folder)) return $"The game's log can't be written to {FilePath} ({OpenError}); no log file is kept this time.";
+        string why = File.Exists(folder) ? "it is a file, not a folder" : OpenError ?? "it can't be made";
+        return $"The data folder {folder} can't be used ({why}); no log file is kept this time.";
+    }
 
     public bool IsOpen
     {

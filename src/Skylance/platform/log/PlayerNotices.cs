@@ -4,7 +4,9 @@ namespace Skylance.Platform;
 /// Things the player must be told in the window, not only in the log: progress that will not be
 /// saved this time and why, a screenshot that could not be written. Anything may post from any
 /// thread, before or after the window exists; the window shows what is posted. Each text is kept
-/// once (posting the same text again does not repeat it).
+/// once (posting the same text again does not repeat it). A text that says something will not be
+/// saved ("progress will not be saved this time, because ...") stays on screen for the session
+/// (<see cref="IsLasting"/>); any other is shown for a few seconds.
 /// </summary>
 public static class PlayerNotices
 {
@@ -32,6 +34,15 @@ public static class PlayerNotices
         }
         Posted(text);
     }
+
+    /// <summary>
+    /// Whether the window keeps <paramref name="text"/> up for the whole session: it tells the player
+    /// that something will not be saved, which stays true for as long as the game runs.
+    /// </summary>
+    public static bool IsLasting(string text)
+        => text.Contains("will not be saved", StringComparison.OrdinalIgnoreCase)
+           || text.Contains("won't be saved", StringComparison.OrdinalIgnoreCase)
+           || text.Contains("not being saved", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The texts posted so far, oldest first.</summary>
     public static IReadOnlyList<string> Current()

@@ -48,8 +48,8 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
+            // The host says it (one line on standard error, and the log): nothing of this copy's is open yet.
             var refused = new DataFolderInUseException(full);
-            Debug.LogError(refused.Message);
             PlayerNotices.Post(refused.Message);
             throw refused;
         }
