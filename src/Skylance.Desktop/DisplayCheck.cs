@@ -28,7 +28,13 @@ internal static class DisplayCheck
 
     public static string Refusal(string why) => $"There is no display to open the game window on ({why}); run under xvfb-run or with --headless";
 
-    /// <summary>Opens the X display <paramref name="name"/> and closes it again; null when libX11 is not there to ask.</summary>
+    private static nint _held, _close;
+
+    /// <summary>
+    /// Opens the X display <paramref name="name"/>; null when libX11 is not there to ask. The
+    /// connection is held until <see cref="Release"/>: an X server resets when its last client
+    /// leaves, and a window opened during that reset finds no display (raylib then ends the process).
+    /// </summary>
     public static unsafe bool? TryOpenX(string name)
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return null;
@@ -39,7 +45,17 @@ internal static class DisplayCheck
         nint display;
         fixed (byte* p = bytes) display = ((delegate* unmanaged<byte*, nint>)open)(p);
         if (display == 0) return false;
-        ((delegate* unmanaged<nint, int>)close)(display);
+        Release();
+        _held = display;
+        _close = close;
         return true;
+    }
+
+    /// <summary>Lets go of the connection the check made (once the window has its own).</summary>
+    public static unsafe void Release()
+    {
+        if (_held == 0) return;
+        ((delegate* unmanaged<nint, int>)_close)(_held);
+        _held = 0;
     }
 }

@@ -53,6 +53,7 @@ public static class WindowHost
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(1280, 720, Application.productName);
             window = Raylib.IsWindowReady();
+            DisplayCheck.Release();
             if (!window) throw new StartRefusedException("Could not open the game window (is there a display?); run under xvfb-run or with --headless");
             // Escape is the game's back key, not a way out of the window.
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -169,6 +170,7 @@ public static class WindowHost
         }
         finally
         {
+            DisplayCheck.Release();
             ScreenCapture.capture = null;
             if (audio != null)
             {

@@ -289,11 +289,14 @@ public sealed partial class HostProcessTests
         });
     }
 
-    /// <summary>Runs <paramref name="body"/> with the environment of a display of its own (an Xvfb started for it).</summary>
+    /// <summary>
+    /// Runs <paramref name="body"/> with the environment of a display of its own: an Xvfb that picks
+    /// a free display number itself and says which (so test runs side by side never share one), ended
+    /// with SIGTERM so it takes its socket with it.
+    /// </summary>
     private static void WithVirtualDisplay(Action<IReadOnlyDictionary<string, string?>> body)
     {
-        int n = UnusedDisplay();
-        using var xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", [$":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+        using var xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
         {
             UseShellExecute = false,
             RedirectStandardError = true,
@@ -302,15 +305,16 @@ public sealed partial class HostProcessTests
         try
         {
             _ = xvfb.StandardError.ReadToEndAsync();
+            var number = xvfb.StandardOutput.ReadLineAsync();
+            int n = -1;
+            Assert.True(number.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(number.Result, out n), "Xvfb did not start");
             _ = xvfb.StandardOutput.ReadToEndAsync();
-            var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && DateTime.UtcNow < until && !xvfb.HasExited) Thread.Sleep(50);
-            Assert.True(File.Exists($"/tmp/.X11-unix/X{n}"), "Xvfb did not start");
             body(new Dictionary<string, string?> { ["DISPLAY"] = $":{n}", ["WAYLAND_DISPLAY"] = null });
         }
         finally
         {
-            if (!xvfb.HasExited) xvfb.Kill();
+            if (!xvfb.HasExited) SendSignal(xvfb.Id, SIGTERM);
+            if (!xvfb.WaitForExit(TimeSpan.FromSeconds(10))) xvfb.Kill();
             xvfb.WaitForExit();
         }
     }
@@ -319,23 +323,9 @@ public sealed partial class HostProcessTests
     public void SIGTERM_closes_the_window_host_as_its_close_button_does()
     {
         using var temp = new TempFolder();
-        int n = UnusedDisplay();
-        using var xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", [$":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+        WithVirtualDisplay(env =>
         {
-            UseShellExecute = false,
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-        })!;
-        try
-        {
-            _ = xvfb.StandardError.ReadToEndAsync();
-            _ = xvfb.StandardOutput.ReadToEndAsync();
-            var until = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && DateTime.UtcNow < until && !xvfb.HasExited) Thread.Sleep(50);
-            Assert.True(File.Exists($"/tmp/.X11-unix/X{n}"), "Xvfb did not start");
-
-            var run = SignalWhen(["--log-stdout", "--data-dir", temp.Path], line => line.EndsWith("[Log] Game Ready to start.", StringComparison.Ordinal), SIGTERM,
-                new Dictionary<string, string?> { ["DISPLAY"] = $":{n}", ["WAYLAND_DISPLAY"] = null });
+            var run = SignalWhen(["--log-stdout", "--data-dir", temp.Path], line => line.EndsWith("[Log] Game Ready to start.", StringComparison.Ordinal), SIGTERM, env);
 
             Assert.True(run.code == 0, run.ToString());
             var log = LogLines(temp.Path);
@@ -344,11 +334,6 @@ public sealed partial class HostProcessTests
             using var store = new SqlitePreferenceStore(temp.Path);
             Assert.True(store.IsPersistent && store.BrokenFilePath == null);
             Assert.Equal(1, store.GetInt("MUSIC_IS_ON", -1));
-        }
-        finally
-        {
-            if (!xvfb.HasExited) xvfb.Kill();
-            xvfb.WaitForExit();
-        }
+        });
     }
 }

@@ -71,5 +71,7 @@ internal static class PreferenceRows
         return Convert.ToString(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public static string Describe(Exception e) => e is SqliteException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+    /// <summary>The reason in one clause, without a closing full stop: the lines it goes into put their own.</summary>
+    public static string Describe(Exception e) =>
+        (e is SqliteException ? e.Message : $"{e.GetType().Name}: {e.Message}").TrimEnd().TrimEnd('.');
 }
