@@ -29,7 +29,7 @@ using Skylance.Platform;
 // --aa N for anti-aliasing samples.
 if (args.Length == 0)
 {
-    Console.Error.WriteLine("Usage: Skylance.RenderProbe mirror|label|text-size|picture|size|empty|startup|loading|showcase [FILE] [game options]");
+    Console.Error.WriteLine("Usage: Skylance.RenderProbe mirror|label|text-size|picture|size|empty|startup|loading|showcase|rewards|rewards-mission|rewards-all|coins-received|reward-dialog [FILE] [game options]");
     return 2;
 }
 

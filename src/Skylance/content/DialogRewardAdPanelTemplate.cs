@@ -33,8 +33,11 @@ public static class DialogRewardAdPanelTemplate
         var canvasObject = UI.CreateElement("Canvas", root.transform);
         canvasObject.AddComponent<CanvasScaler>();
         canvasObject.AddComponent<Canvas>().sortingOrder = SortingOrder;
-        Build(canvasObject.GetRectTransform(), out _, out _);
+        Build(canvasObject.GetRectTransform());
     });
+
+    /// <summary>Builds the dialog, hidden, over the whole of <paramref name="parent"/>.</summary>
+    public static DialogRewardAdPanel Build(RectTransform parent) => Build(parent, out _, out _);
 
     /// <summary>Builds the dialog, hidden, over the whole of <paramref name="parent"/>; its two buttons come out for whoever wants to rewire them.</summary>
     public static DialogRewardAdPanel Build(RectTransform parent, out Button watchButton, out Button declineButton)

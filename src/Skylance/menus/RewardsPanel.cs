@@ -173,8 +173,10 @@ public sealed class RewardsPanel : Component
                 stars = 1;
                 doubleTheReward.gameObject.SetActive(false);
             }
-            // Won or not, the mission opens the mode it names.
-            if (gameplay.modeUnlocked != GameModes.FreeFlight) SaveManager.SetRegimeUnlocked(gameplay.modeUnlocked.ToString());
+            // Won or not, the mission opens the mode it names. A mode already open keeps its
+            // watched unlock: playing the mission again must not replay the lock's animation.
+            var opens = gameplay.modeUnlocked.ToString();
+            if (gameplay.modeUnlocked != GameModes.FreeFlight && !SaveManager.IsThisRegimeUnlocked(opens)) SaveManager.SetRegimeUnlocked(opens);
         }
         else
         {

@@ -176,18 +176,24 @@ public sealed class RewardsPanelTests
         Assert.Equal(score.ToString(), panel.scoreText.text);
     }
 
-    [Fact]
-    public void Winning_a_mission_again_leaves_the_next_missions_watched_unlock_alone()
+    [Theory]
+    [InlineData(12000)]
+    [InlineData(3000)]
+    public void Playing_a_mission_again_leaves_the_watched_unlocks_of_the_next_mission_and_the_mode_alone(int score)
     {
         using var kit = new RewardsKit();
         SaveManager.SetMissionUnlocked(5);
         SaveManager.SetNeedWatchAnimMission(5, 0);
-        Mission(GameModes.Pursuit, number: 4, target: 10000, reward: 1500);
+        SaveManager.SetRegimeUnlocked("Survival");
+        SaveManager.SetNeedWatchAnimRegime("Survival", 0);
+        Mission(GameModes.Pursuit, number: 4, target: 10000, reward: 1500, unlocks: GameModes.Survival);
 
-        kit.RewardsPanel().Show(12000, 1500);
+        kit.RewardsPanel().Show(score, 1500);
 
         Assert.True(SaveManager.IsThisMissionUnlocked(5));
         Assert.Equal(0, SaveManager.GetNeedWatchAnimMission(5));
+        Assert.True(SaveManager.IsThisRegimeUnlocked("Survival"));
+        Assert.Equal(0, SaveManager.GetNeedWatchAnimRegime("Survival"));
     }
 
     // ---- Doubling the reward ----
