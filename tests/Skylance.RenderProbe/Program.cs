@@ -22,11 +22,14 @@ using Skylance.Platform;
 //   languages [options]     a few lines of every shipped language file, one language a row
 //   audio [options]         a looping engine sound, one-shots, pauses, volume, pitch and loop changes
 //                           on whatever sound device the machine has (ALSA's null device will do)
+//   rewards [options]       the hangar with the rewards panel after a Pursuit game that beat the best;
+//                           rewards-mission after a won mission, rewards-all with the all-missions bonus,
+//                           coins-received with advert coins arriving, reward-dialog with the free-coins offer
 // The options are the game's own (--frames, --screenshot, --data-dir, --fps-report...), and
 // --aa N for anti-aliasing samples.
 if (args.Length == 0)
 {
-    Console.Error.WriteLine("Usage: Skylance.RenderProbe mirror|label|text-size|picture|size|empty|startup|loading|showcase [FILE] [game options]");
+    Console.Error.WriteLine("Usage: Skylance.RenderProbe mirror|label|text-size|picture|size|empty|startup|loading|showcase|rewards|rewards-mission|rewards-all|coins-received|reward-dialog [FILE] [game options]");
     return 2;
 }
 
@@ -68,6 +71,11 @@ Action<Engine> boot = mode switch
     "audio" => Scenes.Audio,
     "languages" => Scenes.Languages,
     "crowd" => Scenes.Crowd,
+    "rewards" => e => Scenes.Rewards(e, Scenes.RewardsShot.FreeGame),
+    "rewards-mission" => e => Scenes.Rewards(e, Scenes.RewardsShot.Mission),
+    "rewards-all" => e => Scenes.Rewards(e, Scenes.RewardsShot.AllMissions),
+    "coins-received" => e => Scenes.Rewards(e, Scenes.RewardsShot.CoinsReceived),
+    "reward-dialog" => e => Scenes.Rewards(e, Scenes.RewardsShot.Dialog),
     _ => throw new ArgumentException($"Unknown mode {mode}"),
 };
 int code = WindowHost.Run(options, e =>

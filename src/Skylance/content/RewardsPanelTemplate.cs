@@ -1,0 +1,195 @@
+using System.Numerics;
+using Skylance.Menus;
+using Skylance.Platform;
+using static Skylance.Content.RewardPanelsLook;
+
+namespace Skylance.Content;
+
+/// <summary>
+/// The rewards panel as the player sees it, laid out on the 1920×1080 reference canvas (a
+/// 1280×720 window shows the same layout at two thirds): a dimmed backdrop and a centred card with
+/// the mode's name, three stars (the middle one raised), the score counting up, the best score
+/// (or a mission's target), the coins with a coin icon, and the buttons close (Enter), replay (R)
+/// and double the reward (D, gold, with the advert sign). The share button's place, top right on
+/// the card, and the tutorial's pointer and text are built hidden. Beside the panel, not in it:
+/// the all-missions panel and the celebration effect, which stay up when the panel closes.
+/// </summary>
+public static class RewardsPanelTemplate
+{
+    /// <summary>Above the hangar's menus, below the settings screen and the loading view.</summary>
+    public const int SortingOrder = 400;
+
+    public const KeyCode CloseKey = KeyCode.Return;
+    public const KeyCode ReplayKey = KeyCode.R;
+    public const KeyCode DoubleKey = KeyCode.D;
+
+    public const string ScoreTerm = "Score";
+    public const string BestTerm = "Best";
+    public const string TargetTerm = "TargetScore";
+    public const string CloseTerm = "Close";
+    public const string ReplayTerm = "Replay";
+    public const string DoubleTerm = "DoubleReward";
+    public const string ShareTerm = "Sharing";
+    public const string TutorTerm = "rewardsTutor";
+    public const string AllMissionsTerm = "AllMissionsComplete";
+    public const string CoinsTerm = "Coins";
+    public const string ContinueTerm = "TapToContinue";
+
+    public static readonly Vector2 CardSize = new(1240f, 880f);
+    public static readonly Vector2 AllMissionsCardSize = new(1100f, 700f);
+    public static readonly Vector2 ButtonSize = new(360f, 100f);
+
+    /// <summary>How long each count holds before it starts.</summary>
+    public const float AnimationDelay = 0.4f;
+
+    /// <summary>The panel on a canvas of its own, for a scene that has none to put it in.</summary>
+    public static readonly Template Template = new("RewardsPanel", root =>
+    {
+        var canvasObject = UI.CreateElement("Canvas", root.transform);
+        canvasObject.AddComponent<CanvasScaler>();
+        canvasObject.AddComponent<Canvas>().sortingOrder = SortingOrder;
+        Build(canvasObject.GetRectTransform());
+    });
+
+    /// <summary>
+    /// Builds the panel (hidden), the all-missions panel (hidden) and the celebration effect (off)
+    /// over the whole of <paramref name="parent"/>, and returns the panel.
+    /// </summary>
+    public static RewardsPanel Build(RectTransform parent)
+    {
+        var group = Layer("Rewards", parent, active: true);
+        var panelObject = Layer("RewardsPanel", group.transform, active: false);
+        var allMissionsObject = Layer("AllMissionsPanel", group.transform, active: false);
+        var celebration = Celebration(group.transform);
+
+        var panel = panelObject.AddComponent<RewardsPanel>();
+        panel.animationDelay = AnimationDelay;
+        panel.bestTerm = BestTerm;
+        panel.targetTerm = TargetTerm;
+        panel.congrParticles = celebration;
+        var sound = panelObject.AddComponent<AudioSource>();
+        sound.playOnAwake = false;
+        sound.loop = true;
+        sound.clip = RewardSounds.Count;
+        sound.outputGroup = AudioMixer.SoundsGroup;
+
+        Backdrop(panelObject.transform);
+        var card = Card(panelObject.transform, CardSize);
+
+        var title = Label("ModeName", card, "", 64, TextAnchor.MiddleCenter, TextColor, bold: true, term: "");
+        Top(title.rectTransform!, 30f, new Vector2(CardSize.X - 280f, 84f));
+        panel.missionText = title.GetComponent<Localize>()!;
+        panel.missionText.toUppercase = true;
+        var rule = UI.CreateImage("TitleRule", card, Vector2.Zero, Accent);
+        rule.raycastTarget = false;
+        Top(rule.rectTransform!, 120f, new Vector2(120f, 4f));
+
+        Stars(card, panel.bestStars);
+
+        var scoreCaption = Label("ScoreCaption", card, ScoreTerm, 34, TextAnchor.MiddleCenter, MutedText, bold: false, term: ScoreTerm);
+        Top(scoreCaption.rectTransform!, 330f, new Vector2(600f, 44f));
+        panel.scoreText = Label("Score", card, "0", 104, TextAnchor.MiddleCenter, TextColor, bold: true);
+        Top(panel.scoreText.rectTransform!, 372f, new Vector2(1000f, 116f));
+
+        var bestRow = Pill("BestRow", card, 496f, new Vector2(600f, 72f));
+        panel.bestScore = CaptionAndValue(bestRow.transform, BestTerm, out var bestCaption);
+        panel.bestScoreCaption = bestCaption.GetComponent<Localize>();
+
+        var coinsRow = Pill("CoinsRow", card, 584f, new Vector2(600f, 108f));
+        panel.coinsText = CoinAmount(coinsRow.transform, 108f, 68, out _);
+
+        const float buttonsTop = 740f, step = 390f;
+        panel.closePanelButton = KeyButton("CloseButton", card, ButtonSize, CloseTerm, CloseKey, KeyCaption(CloseKey), RowColor, TextColor);
+        Top(panel.closePanelButton.GetRectTransform(), buttonsTop, ButtonSize, -step);
+        panel.replayButton = KeyButton("ReplayButton", card, ButtonSize, ReplayTerm, ReplayKey, KeyCaption(ReplayKey), RowColor, TextColor);
+        Top(panel.replayButton.GetRectTransform(), buttonsTop, ButtonSize, 0f);
+        panel.doubleTheReward = KeyButton("DoubleButton", card, ButtonSize, DoubleTerm, DoubleKey, KeyCaption(DoubleKey), Accent, DarkText, RewardPictures.Advert);
+        Top(panel.doubleTheReward.GetRectTransform(), buttonsTop, ButtonSize, step);
+
+        panel.shareButton = SharePlace(card);
+        Tutorial(card, panel);
+        panel.allMission = AllMissions(allMissionsObject, celebration);
+        return panel;
+    }
+
+    /// <summary>Three places for stars, the middle one larger and raised; the gold stars on them are the panel's.</summary>
+    private static void Stars(Transform card, List<GameObject> stars)
+    {
+        (float x, float top, float side)[] places = [(-200f, 186f, 124f), (0f, 140f, 168f), (200f, 186f, 124f)];
+        foreach (var (x, top, side) in places)
+        {
+            var place = UI.CreateImage("StarPlace", card, new Vector2(side, side), StarPlace, RewardPictures.Star);
+            place.raycastTarget = false;
+            Top(place.rectTransform!, top, new Vector2(side, side), x);
+            var star = UI.CreateImage("Star", place.transform, Vector2.Zero, Gold, RewardPictures.Star);
+            star.raycastTarget = false;
+            UI.Stretch(star.rectTransform!);
+            stars.Add(star.gameObject);
+        }
+    }
+
+    /// <summary>A round button's place in the card's top right, hidden: the share button goes there.</summary>
+    private static GameObject SharePlace(Transform card)
+    {
+        var size = new Vector2(96f, 96f);
+        var share = UI.CreateButton("ShareButton", card, size);
+        ((Image)share.targetGraphic!).sprite = HudPictures.ButtonDisc;
+        share.colors = ButtonTints;
+        UI.Place(share.GetRectTransform(), new Vector2(1f, 1f), new Vector2(-28f, -28f), size);
+        var caption = Label("Label", share.transform, "Share", 24, TextAnchor.MiddleCenter, TextColor, bold: true, term: ShareTerm);
+        UI.Stretch(caption.rectTransform!, 8f);
+        share.gameObject.SetActive(false);
+        return share.gameObject;
+    }
+
+    /// <summary>The tutorial's pointer over the replay button and its text under the stars, both hidden.</summary>
+    private static void Tutorial(Transform card, RewardsPanel panel)
+    {
+        var pointer = UI.CreateImage("TutorPointer", card, ButtonSize + new Vector2(16f, 16f), Accent with { a = 0.35f }, HudPictures.Rounded);
+        pointer.type = ImageType.Sliced;
+        pointer.raycastTarget = false;
+        Top(pointer.rectTransform!, 732f, ButtonSize + new Vector2(16f, 16f), 0f);
+        pointer.gameObject.SetActive(false);
+        panel.tutorPointer = pointer.gameObject;
+
+        var text = Label("TutorText", card, "", 30, TextAnchor.MiddleCenter, Accent, bold: false, term: TutorTerm);
+        Top(text.rectTransform!, 698f, new Vector2(CardSize.X - 120f, 38f));
+        text.gameObject.SetActive(false);
+        panel.textDialog = text.gameObject;
+    }
+
+    private static AllMissions_ReceivedPanel AllMissions(GameObject panelObject, GameObject celebration)
+    {
+        var panel = panelObject.AddComponent<AllMissions_ReceivedPanel>();
+        panel.animationDelay = AnimationDelay;
+        panel.congrParticles = celebration;
+
+        Backdrop(panelObject.transform);
+        var card = Card(panelObject.transform, AllMissionsCardSize);
+        var title = Label("Title", card, "", 54, TextAnchor.MiddleCenter, TextColor, bold: true, term: AllMissionsTerm);
+        title.wrap = true;
+        Top(title.rectTransform!, 40f, new Vector2(AllMissionsCardSize.X - 100f, 150f));
+
+        var amountRow = Pill("AmountRow", card, 214f, new Vector2(700f, 170f));
+        panel.coins = CoinAmount(amountRow.transform, 170f, 96, out _);
+
+        var balanceRow = Pill("BalanceRow", card, 420f, new Vector2(600f, 84f));
+        panel.coinsAll = balanceRow.gameObject;
+        panel.coinsAllText = CaptionAndValue(balanceRow.transform, CoinsTerm, out _);
+
+        var hint = Label("Continue", card, "", 34, TextAnchor.MiddleCenter, MutedText, bold: false, term: ContinueTerm);
+        Top(hint.rectTransform!, 548f, new Vector2(AllMissionsCardSize.X - 100f, 50f));
+        string caption = KeyCaption(AllMissions_ReceivedPanel.ContinueKey);
+        var tagSize = KeyTagSize(caption);
+        var tag = UI.CreateImage("Key", card, tagSize, KeyTag, HudPictures.Rounded);
+        tag.type = ImageType.Sliced;
+        tag.raycastTarget = false;
+        Top(tag.rectTransform!, 612f, tagSize);
+        var key = UI.CreateText("Caption", tag.transform, tagSize, caption, 26);
+        key.color = TextColor;
+        key.fontStyle = FontStyle.Bold;
+        key.wrap = false;
+        UI.Stretch(key.rectTransform!);
+        return panel;
+    }
+}
