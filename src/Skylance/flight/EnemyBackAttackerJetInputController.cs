@@ -153,7 +153,7 @@ public sealed class EnemyBackAttackerJetInputController : EnemyJetDriver
         float dt;
         if (_breakPhase == 0)
         {
-            if (Time.timeAsDouble + 1e-7 < _breakAt) return true;
+            if (!Time.Reached(_breakAt)) return true;
             _breakTimer = 0f;
             _breakSide = jet.currentHorizontalTargetPosition < 0.5f ? 1f : -1f;
             _breakPhase = 1;

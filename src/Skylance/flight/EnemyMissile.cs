@@ -165,7 +165,7 @@ public sealed class EnemyMissile : Missile
 
     private void RunSelfDestroy()
     {
-        if (!_destructPending || Time.timeAsDouble + 1e-7 < _destructAt) return;
+        if (!_destructPending || !Time.Reached(_destructAt)) return;
         _destructPending = false;
         if (isDead) return;
         Explode();

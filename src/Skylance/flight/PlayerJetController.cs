@@ -456,7 +456,7 @@ public sealed class PlayerJetController : Component
         if (desc == null) return false;
         if (desc.aerobatic != Aerobatics.Loop)
         {
-            if (Time.timeAsDouble + 1e-7 < _manoeuvreEndsAt) return true;
+            if (!Time.Reached(_manoeuvreEndsAt)) return true;
             _running = null;
             OnEndAerobatic(desc);
             _curAerobatic = null;
@@ -474,7 +474,7 @@ public sealed class PlayerJetController : Component
 
     private bool FlaresStep()
     {
-        if (Time.timeAsDouble + 1e-7 < _flaresEndAt) return true;
+        if (!Time.Reached(_flaresEndAt)) return true;
         if (flaresCollider != null) flaresCollider.SetActive(false);
         OnEndFlares();
         return false;

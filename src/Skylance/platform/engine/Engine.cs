@@ -205,7 +205,7 @@ public sealed class Engine : IDisposable
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
             var (obj, at) = _delayedDestroys[i];
-            if (Time.timeAsDouble + 1e-7 < at) continue;
+            if (!Time.Reached(at)) continue;
             _delayedDestroys.RemoveAt(i);
             RequestDestroy(obj, 0f);
         }

@@ -109,7 +109,7 @@ public sealed class ObjectPool
                 continue;
             }
             if (entry.inPool || double.IsNaN(entry.returnAt)) { _returning.RemoveAt(i); continue; }
-            if (Time.timeAsDouble + 1e-7 < entry.returnAt) continue;
+            if (!Time.Reached(entry.returnAt)) continue;
             _returning.RemoveAt(i);
             ReturnNow(go, entry);
         }

@@ -173,8 +173,8 @@ public sealed class RoutineRunner
         switch (r.wait)
         {
             case null: return true;
-            case WaitForSeconds: return Time.timeAsDouble + 1e-7 >= r.wakeTime;
-            case WaitForSecondsRealtime: return Time.unscaledTimeAsDouble + 1e-7 >= r.wakeTime;
+            case WaitForSeconds: return Time.Reached(r.wakeTime);
+            case WaitForSecondsRealtime: return Time.RealtimeReached(r.wakeTime);
             case WaitUntil u: return u.predicate();
             case WaitWhile w: return !w.predicate();
             case Routine other: return other.isDone;
@@ -214,10 +214,10 @@ public sealed class RoutineRunner
                     r.stack.Push(nested);
                     continue;
                 case WaitForSeconds w:
-                    r.wakeTime = Time.timeAsDouble + w.seconds;
+                    r.wakeTime = WakeTime(Time.timeAsDouble, w.seconds);
                     break;
                 case WaitForSecondsRealtime w:
-                    r.wakeTime = Time.unscaledTimeAsDouble + w.seconds;
+                    r.wakeTime = WakeTime(Time.unscaledTimeAsDouble, w.seconds);
                     break;
                 case WaitUntil u when u.predicate():
                     continue;
@@ -230,6 +230,10 @@ public sealed class RoutineRunner
             return;
         }
     }
+
+    /// <summary>When a wait of <paramref name="seconds"/> ends; a wait of no number of seconds (NaN) never does.</summary>
+    private static double WakeTime(double now, float seconds)
+        => float.IsNaN(seconds) ? double.PositiveInfinity : now + seconds;
 
     internal void Clear()
     {
