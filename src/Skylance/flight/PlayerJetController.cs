@@ -436,7 +436,6 @@ public sealed class PlayerJetController : Component
         _running = desc;
         if (StartTicker(_manoeuvreTicker)) return true;
         _running = null;
-        Debug.LogWarning($"Routine couldn't be started because the game object '{name}' is inactive!");
         return false;
     }
 

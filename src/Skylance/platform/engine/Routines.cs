@@ -101,6 +101,14 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(Action<Exception> report) => _report = report;
 
+    /// <summary>Whether routines and tickers may run on the component now; the refusal is logged here, once for every caller.</summary>
+    internal static bool CanRunOn(Component owner)
+    {
+        if (!owner.destroyed && !owner.destroyRequested && owner.gameObject.activeInHierarchy) return true;
+        Debug.LogWarning($"Routine couldn't be started because the game object '{owner.name}' is inactive!");
+        return false;
+    }
+
     internal void Start(Component owner, Ticker ticker)
     {
         ticker.Begin(owner);
@@ -114,9 +122,8 @@ public sealed class RoutineRunner
     internal Routine Start(Component owner, IEnumerator body)
     {
         var r = new Routine { owner = owner };
-        if (owner.destroyed || owner.destroyRequested || !owner.gameObject.activeInHierarchy)
+        if (!CanRunOn(owner))
         {
-            Debug.LogWarning($"Routine couldn't be started because the game object '{owner.name}' is inactive!");
             r.Finish();
             return r;
         }
