@@ -91,14 +91,13 @@ public static class CombatTemplates
     /// <summary>Builds every combat template's copies ahead of the game in the map being loaded.</summary>
     public static void Prewarm()
     {
-        var pool = Engine.Require().pool;
-        pool.Prewarm(ForwardAttacker, AttackersOfAKind);
-        pool.Prewarm(SideAttacker, AttackersOfAKind);
-        pool.Prewarm(BackAttacker, AttackersOfAKind);
-        pool.Prewarm(PursuitTarget, PursuitTargets);
-        pool.Prewarm(EnemyMissile, EnemyMissiles);
-        pool.Prewarm(PlayerMissile, PlayerMissiles);
-        pool.Prewarm(Explosion, Explosions);
+        Pool.Prewarm(ForwardAttacker, AttackersOfAKind);
+        Pool.Prewarm(SideAttacker, AttackersOfAKind);
+        Pool.Prewarm(BackAttacker, AttackersOfAKind);
+        Pool.Prewarm(PursuitTarget, PursuitTargets);
+        Pool.Prewarm(EnemyMissile, EnemyMissiles);
+        Pool.Prewarm(PlayerMissile, PlayerMissiles);
+        Pool.Prewarm(Explosion, Explosions);
     }
 
     // ---- The player's gun ----

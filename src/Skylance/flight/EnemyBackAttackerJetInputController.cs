@@ -137,7 +137,7 @@ public sealed class EnemyBackAttackerJetInputController : EnemyJetDriver
     {
         if (missile == null || jet == null) return;
         var t = jet.transform;
-        var copy = Engine.Require().pool.Spawn(missile, t.position + t.forward * LaunchOffset, t.rotation);
+        var copy = Pool.Spawn(missile, t.position + t.forward * LaunchOffset, t.rotation);
         var launched = copy.GetComponent<EnemyMissile>();
         attackTimer = Rng.Range(attackTimeMin, attackTimeMax);
         if (launched == null) return;
@@ -175,7 +175,7 @@ public sealed class EnemyBackAttackerJetInputController : EnemyJetDriver
             _breakTimer += Time.deltaTime;
             if (_breakTimer > 5f)
             {
-                Engine.Require().pool.Despawn(jet.gameObject);
+                Pool.Despawn(jet.gameObject);
                 return false;
             }
         }

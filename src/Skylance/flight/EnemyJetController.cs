@@ -381,7 +381,7 @@ public sealed class EnemyJetController : Component, IPoolable
         EnterDeadState();
         forwardOnly = false;
         _onEnemyDead.Raise(this);
-        Engine.Require().pool.Despawn(gameObject, WreckSeconds);
+        Pool.Despawn(gameObject, WreckSeconds);
     }
 
     /// <summary>The mode in play: the game in hand's when there is one, else the one this jet was given.</summary>
@@ -401,13 +401,13 @@ public sealed class EnemyJetController : Component, IPoolable
             EnterDeadState();
             _onEnemyDead.Raise(this);
             // The wreck burns where it was hit, then goes back to the pool like a fallen one.
-            Engine.Require().pool.Despawn(gameObject, WreckSeconds);
+            Pool.Despawn(gameObject, WreckSeconds);
             return;
         }
         if (other.CompareTag("Destroyer") && destroyerReact)
         {
             EnterDeadState();
-            Engine.Require().pool.Despawn(gameObject);
+            Pool.Despawn(gameObject);
         }
     }
 }

@@ -331,7 +331,7 @@ public sealed class PlayerJetController : Component
             return;
         }
         var pos = transform.position + transform.forward - transform.up;
-        var copy = Engine.Require().pool.Spawn(missile, pos, transform.rotation);
+        var copy = Pool.Spawn(missile, pos, transform.rotation);
         var launched = copy.GetComponent<PlayerMissile>();
         if (launched == null)
         {
