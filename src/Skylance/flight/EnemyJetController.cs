@@ -394,7 +394,7 @@ public sealed class EnemyJetController : Component, IPoolable
     protected override void OnTriggerEnter(Collider other)
     {
         if (isDead) return;
-        if (other.CompareTag("Player") || other.CompareTag("EnemyMissile") || other.CompareTag("PlayerMissile") || other.CompareTag("Ground"))
+        if (other.CompareTag(GameTags.Player) || other.CompareTag(GameTags.EnemyMissile) || other.CompareTag(GameTags.PlayerMissile) || other.CompareTag(GameTags.Ground))
         {
             // The chased plane of a pursuit cannot be brought down.
             if (CurrentMode() == GameModes.Pursuit) return;
@@ -404,7 +404,7 @@ public sealed class EnemyJetController : Component, IPoolable
             Pool.Despawn(gameObject, WreckSeconds);
             return;
         }
-        if (other.CompareTag("Destroyer") && destroyerReact)
+        if (other.CompareTag(GameTags.Destroyer) && destroyerReact)
         {
             EnterDeadState();
             Pool.Despawn(gameObject);

@@ -1,3 +1,4 @@
+using Skylance.Core;
 using Skylance.Platform;
 
 namespace Skylance.Flight;
@@ -174,12 +175,12 @@ public sealed class EnemyMissile : Missile
     protected override void OnTriggerEnter(Collider other)
     {
         if (isDead) return;
-        if (other.CompareTag("Player"))
+        if (other.CompareTag(GameTags.Player))
         {
             var jet = other.GetComponentInParent<PlayerJetController>(true);
             if (jet != null && jet.curAerobatic != null) return;
         }
-        else if (!other.CompareTag("Enemy") && !other.CompareTag("Flares") && !other.CompareTag("Ground")) return;
+        else if (!other.CompareTag(GameTags.Enemy) && !other.CompareTag(GameTags.Flares) && !other.CompareTag(GameTags.Ground)) return;
         Explode();
     }
 

@@ -364,12 +364,12 @@ public sealed class PlayerJetController : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("EnemyMissile") && _curAerobatic != null)
+        if (other.CompareTag(GameTags.EnemyMissile) && _curAerobatic != null)
         {
             OnMissileDodge();
             return;
         }
-        if (other.CompareTag("Enemy") || other.CompareTag("EnemyMissile"))
+        if (other.CompareTag(GameTags.Enemy) || other.CompareTag(GameTags.EnemyMissile))
         {
             if (invulnerable) return;
             isDead = true;

@@ -281,7 +281,7 @@ public sealed class SurvivalGameMode : AbstractScoringGameMode, IEnemyRoster
         for (int i = 0; i < n; i++)
         {
             var c = _sweepHits[i].collider;
-            if (c != null && c.CompareTag("Enemy")) return true;
+            if (c != null && c.CompareTag(GameTags.Enemy)) return true;
         }
         return false;
     }
