@@ -1,3 +1,4 @@
+using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Platform;
 
@@ -10,7 +11,7 @@ public static class AccelerometerTestScene
 
     public static void Build(Scene scene)
     {
-        var camera = new GameObject("TiltCamera") { tag = "MainCamera" };
+        var camera = new GameObject("TiltCamera") { tag = GameTags.MainCamera };
         camera.AddComponent<Camera>().nearClipPlane = 0.05f;
         camera.AddComponent<AcelrometerInputController>();
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Platform;
 
@@ -26,10 +27,10 @@ public static class CameraRig
     private static void Build(GameObject root)
     {
         GameLayers.Define();
-        var holder = new GameObject("CameraHolder", root.transform) { tag = "CameraHolder" };
+        var holder = new GameObject("CameraHolder", root.transform) { tag = GameTags.CameraHolder };
         holder.transform.localPosition = new Vector3(0f, HolderHeight, 0f);
 
-        var main = new GameObject("MainCamera", holder.transform) { tag = "MainCamera" };
+        var main = new GameObject("MainCamera", holder.transform) { tag = GameTags.MainCamera };
         var mainCamera = main.AddComponent<Camera>();
         mainCamera.fieldOfView = 60f;
         mainCamera.depth = 0f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Platform;
 
@@ -71,9 +72,9 @@ public static class CombatTemplates
         root.AddComponent<EnemyJetInputController>();
     });
 
-    public static readonly Template PlayerMissile = new("PlayerMissile", root => Missile(root, "PlayerMissile", enemy: false));
+    public static readonly Template PlayerMissile = new("PlayerMissile", root => Missile(root, GameTags.PlayerMissile, enemy: false));
 
-    public static readonly Template EnemyMissile = new("EnemyMissile", root => Missile(root, "EnemyMissile", enemy: true));
+    public static readonly Template EnemyMissile = new("EnemyMissile", root => Missile(root, GameTags.EnemyMissile, enemy: true));
 
     /// <summary>
     /// The flash and the smoke where an enemy jet dies (the gameplay manager's effect on every wreck).
@@ -91,14 +92,13 @@ public static class CombatTemplates
     /// <summary>Builds every combat template's copies ahead of the game in the map being loaded.</summary>
     public static void Prewarm()
     {
-        var pool = Engine.Require().pool;
-        pool.Prewarm(ForwardAttacker, AttackersOfAKind);
-        pool.Prewarm(SideAttacker, AttackersOfAKind);
-        pool.Prewarm(BackAttacker, AttackersOfAKind);
-        pool.Prewarm(PursuitTarget, PursuitTargets);
-        pool.Prewarm(EnemyMissile, EnemyMissiles);
-        pool.Prewarm(PlayerMissile, PlayerMissiles);
-        pool.Prewarm(Explosion, Explosions);
+        Pool.Prewarm(ForwardAttacker, AttackersOfAKind);
+        Pool.Prewarm(SideAttacker, AttackersOfAKind);
+        Pool.Prewarm(BackAttacker, AttackersOfAKind);
+        Pool.Prewarm(PursuitTarget, PursuitTargets);
+        Pool.Prewarm(EnemyMissile, EnemyMissiles);
+        Pool.Prewarm(PlayerMissile, PlayerMissiles);
+        Pool.Prewarm(Explosion, Explosions);
     }
 
     // ---- The player's gun ----
@@ -160,7 +160,7 @@ public static class CombatTemplates
     private static EnemyJetController Enemy(GameObject root)
     {
         GameLayers.Define();
-        root.tag = "Enemy";
+        root.tag = GameTags.Enemy;
         root.layer = GameLayers.Player;
         var box = root.AddComponent<BoxCollider>();
         box.isTrigger = true;

@@ -66,7 +66,7 @@ public static class JetTriggerTemplates
     /// <summary>Rings, traffic and enemies that touch it (they have fallen behind the jet) go back to their pools.</summary>
     public static readonly Template Destroyer = new("DestroyCollider", go =>
     {
-        go.tag = "Destroyer";
+        go.tag = GameTags.Destroyer;
         var box = go.AddComponent<BoxCollider>();
         box.isTrigger = true;
         // Wider and taller than the corridor, thin along the flight.
@@ -76,7 +76,7 @@ public static class JetTriggerTemplates
     /// <summary>Switched on while flares burn: enemy missiles that touch it go for the flares.</summary>
     public static readonly Template Flares = new("FlaresCollider", go =>
     {
-        go.tag = "Flares";
+        go.tag = GameTags.Flares;
         var sphere = go.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
         sphere.radius = 25f;

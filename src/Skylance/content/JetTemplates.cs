@@ -88,7 +88,7 @@ public static class JetTemplates
         float span = frame.wingspan / MetresPerUnit;
         float height = frame.height / MetresPerUnit;
 
-        root.tag = "Player";
+        root.tag = GameTags.Player;
         JetCatalogue.Configure(root.AddComponent<JetConfigurator>(), frame.jet);
 
         var body = root.AddComponent<BoxCollider>();

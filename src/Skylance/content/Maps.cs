@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skylance.Content.Scenery;
 using Skylance.Content.Models;
+using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Platform;
 
@@ -100,7 +101,7 @@ public static class Maps
             for (int column = 0; column < Terrain.Columns; column++)
             {
                 int i = Terrain.Index(column, row);
-                var piece = new GameObject($"Ground_{i}", groundRoot.transform) { tag = "Ground" };
+                var piece = new GameObject($"Ground_{i}", groundRoot.transform) { tag = GameTags.Ground };
                 piece.transform.position = new Vector3(Terrain.CentreX(column), 0f, Terrain.CentreZ(row));
                 var surface = piece.AddComponent<MeshRenderer>();
                 surface.meshId = MapMeshes.TerrainId(name, i);

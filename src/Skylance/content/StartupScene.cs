@@ -52,7 +52,7 @@ public static class StartupScene
         root.SetActive(true);
         BuildMusic();
 
-        var camera = new GameObject("StartupCamera") { tag = "MainCamera" };
+        var camera = new GameObject("StartupCamera") { tag = GameTags.MainCamera };
         camera.AddComponent<Camera>().backgroundColor = Backdrop;
 
         BuildLoadingScreen();
@@ -124,7 +124,7 @@ public static class StartupScene
     /// <summary>The hangar until its content arrives: a camera and nothing else.</summary>
     public static void BuildHangar(Scene scene)
     {
-        var camera = new GameObject("HangarCamera") { tag = "MainCamera" };
+        var camera = new GameObject("HangarCamera") { tag = GameTags.MainCamera };
         camera.AddComponent<Camera>();
     }
 }

@@ -1,3 +1,4 @@
+using Skylance.Core;
 using Skylance.Platform;
 
 namespace Skylance.Flight;
@@ -10,7 +11,7 @@ namespace Skylance.Flight;
 /// </summary>
 public sealed class CameraFacingBillboard : Component
 {
-    public const string MainCameraTag = "MainCamera";
+    public const string MainCameraTag = GameTags.MainCamera;
 
     /// <summary>The camera to face; the camera tagged "MainCamera" when none is set.</summary>
     public Camera? m_Camera;

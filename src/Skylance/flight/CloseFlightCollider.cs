@@ -1,3 +1,4 @@
+using Skylance.Core;
 using Skylance.Platform;
 
 namespace Skylance.Flight;
@@ -11,7 +12,7 @@ namespace Skylance.Flight;
 /// </summary>
 public sealed class CloseFlightCollider : Component
 {
-    public const string Tag = "CloseFlight";
+    public const string Tag = GameTags.CloseFlight;
 
     /// <summary>Counts the times the zone was switched on: each is a life of its plane, and a pass in a new life counts again.</summary>
     public int life { get; private set; }
@@ -19,7 +20,7 @@ public sealed class CloseFlightCollider : Component
     protected override void Awake()
     {
         // The zone is what the jet looks for: make sure it reads as one and only reports.
-        if (CompareTag("Untagged")) gameObject.tag = Tag;
+        if (CompareTag(GameObject.Untagged)) gameObject.tag = Tag;
         var colliders = GetComponents<Collider>();
         for (int i = 0; i < colliders.Length; i++) colliders[i].isTrigger = true;
     }
@@ -28,6 +29,6 @@ public sealed class CloseFlightCollider : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Player")) gameObject.SetActive(false);
+        if (other.CompareTag(GameTags.Player)) gameObject.SetActive(false);
     }
 }

@@ -137,7 +137,7 @@ public sealed class EnemyBackAttackerJetInputController : EnemyJetDriver
     {
         if (missile == null || jet == null) return;
         var t = jet.transform;
-        var copy = Engine.Require().pool.Spawn(missile, t.position + t.forward * LaunchOffset, t.rotation);
+        var copy = Pool.Spawn(missile, t.position + t.forward * LaunchOffset, t.rotation);
         var launched = copy.GetComponent<EnemyMissile>();
         attackTimer = Rng.Range(attackTimeMin, attackTimeMax);
         if (launched == null) return;
@@ -153,7 +153,7 @@ public sealed class EnemyBackAttackerJetInputController : EnemyJetDriver
         float dt;
         if (_breakPhase == 0)
         {
-            if (Time.timeAsDouble + 1e-7 < _breakAt) return true;
+            if (!Time.Reached(_breakAt)) return true;
             _breakTimer = 0f;
             _breakSide = jet.currentHorizontalTargetPosition < 0.5f ? 1f : -1f;
             _breakPhase = 1;
@@ -175,7 +175,7 @@ public sealed class EnemyBackAttackerJetInputController : EnemyJetDriver
             _breakTimer += Time.deltaTime;
             if (_breakTimer > 5f)
             {
-                Engine.Require().pool.Despawn(jet.gameObject);
+                Pool.Despawn(jet.gameObject);
                 return false;
             }
         }

@@ -50,7 +50,7 @@ public sealed class EnemyForwardAttackerJetInputController : EnemyJetDriver
 
     protected override void LateUpdate()
     {
-        if (Time.timeAsDouble + 1e-7 < _nextMirror) return;
+        if (!Time.Reached(_nextMirror)) return;
         Mirror();
         _nextMirror = Time.timeAsDouble + _mirrorWait.seconds;
     }

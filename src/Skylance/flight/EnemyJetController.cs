@@ -260,8 +260,11 @@ public sealed class EnemyJetController : Component, IPoolable
 
         var anchor = anchorPoint;
         if (anchor == null) return;
-        Steer(anchor.right, anchor.position, MaxHorDeviation, _currentHorizontalTargetPosition, horizontalMobilitySpeed, dt);
-        Steer(anchor.up, anchor.position, MaxVertDeviation, _currentVerticalTargetPosition, verticalMobilitySpeed, dt);
+        // Along the corridor's own axes: a plane that spins about its nose still steers true.
+        Corridor.Steer(transform, anchor.right, anchor.position, MaxHorDeviation, _currentHorizontalTargetPosition,
+            horizontalMobilitySpeed * dt, 1f, null);
+        Corridor.Steer(transform, anchor.up, anchor.position, MaxVertDeviation, _currentVerticalTargetPosition,
+            verticalMobilitySpeed * dt, 1f, null);
     }
 
     private void UpdateSpeed(float dt)
@@ -277,56 +280,19 @@ public sealed class EnemyJetController : Component, IPoolable
         transform.rotation = Quat.LookRotation(nose, transform.up);
     }
 
-    /// <summary>
-    /// One steering step on one axis of the corridor, then the wall clamp. Steps and the clamp go
-    /// along the corridor's own axis, so a plane that spins about its nose still steers where its
-    /// target is and stays inside the walls. A step that would pass the target lands on it.
-    /// </summary>
-    private void Steer(Vector3 axis, Vector3 planePoint, float halfSize, float targetPosition, float mobility, float dt)
-    {
-        float offset = GeometryUtils.SignedDistanceToPlane(axis, planePoint, transform.position);
-        float wanted = Mathf.Lerp(-halfSize, halfSize, targetPosition);
-        float gap = MathF.Abs(wanted - offset);
-        if (gap > 0f)
-        {
-            float step = mobility * dt;
-            float move = step < gap ? step : gap;
-            transform.position += axis * (offset < wanted ? move : -move);
-        }
-
-        offset = GeometryUtils.SignedDistanceToPlane(axis, planePoint, transform.position);
-        if (offset < -halfSize) transform.position += axis * (-halfSize - offset);
-        else if (offset > halfSize) transform.position += axis * (halfSize - offset);
-    }
-
     // ---- Corridor positions ----
 
-    private float LateralOffset()
-    {
-        var a = anchorPoint;
-        return a == null ? 0f : GeometryUtils.SignedDistanceToPlane(a.right, a.position, transform.position);
-    }
+    private float LateralOffset() => Corridor.LateralOffset(anchorPoint, transform.position);
 
-    private float VerticalOffset()
-    {
-        var a = anchorPoint;
-        return a == null ? 0f : GeometryUtils.SignedDistanceToPlane(a.up, a.position, transform.position);
-    }
+    private float VerticalOffset() => Corridor.VerticalOffset(anchorPoint, transform.position);
 
-    public float GetHorizontalPosition() => PlayerJetController.NormalizedPosition(LateralOffset(), MaxHorDeviation);
+    public float GetHorizontalPosition() => Corridor.NormalizedPosition(LateralOffset(), MaxHorDeviation);
 
-    public float GetVerticalPositon() => PlayerJetController.NormalizedPosition(VerticalOffset(), MaxVertDeviation);
+    public float GetVerticalPositon() => Corridor.NormalizedPosition(VerticalOffset(), MaxVertDeviation);
 
-    public int GetHorMoveDirection() => Direction(LateralOffset(), Mathf.Lerp(-MaxHorDeviation, MaxHorDeviation, _currentHorizontalTargetPosition));
+    public int GetHorMoveDirection() => Corridor.Direction(LateralOffset(), MaxHorDeviation, _currentHorizontalTargetPosition);
 
-    public int GetVertMoveDirection() => Direction(VerticalOffset(), Mathf.Lerp(-MaxVertDeviation, MaxVertDeviation, _currentVerticalTargetPosition));
-
-    private static int Direction(float offset, float wanted)
-    {
-        if (offset < wanted - 0.0001f) return 1;
-        if (offset > wanted + 0.0001f) return -1;
-        return 0;
-    }
+    public int GetVertMoveDirection() => Corridor.Direction(VerticalOffset(), MaxVertDeviation, _currentVerticalTargetPosition);
 
     // ---- Commands ----
 
@@ -381,7 +347,7 @@ public sealed class EnemyJetController : Component, IPoolable
         EnterDeadState();
         forwardOnly = false;
         _onEnemyDead.Raise(this);
-        Engine.Require().pool.Despawn(gameObject, WreckSeconds);
+        Pool.Despawn(gameObject, WreckSeconds);
     }
 
     /// <summary>The mode in play: the game in hand's when there is one, else the one this jet was given.</summary>
@@ -394,20 +360,20 @@ public sealed class EnemyJetController : Component, IPoolable
     protected override void OnTriggerEnter(Collider other)
     {
         if (isDead) return;
-        if (other.CompareTag("Player") || other.CompareTag("EnemyMissile") || other.CompareTag("PlayerMissile") || other.CompareTag("Ground"))
+        if (other.CompareTag(GameTags.Player) || other.CompareTag(GameTags.EnemyMissile) || other.CompareTag(GameTags.PlayerMissile) || other.CompareTag(GameTags.Ground))
         {
             // The chased plane of a pursuit cannot be brought down.
             if (CurrentMode() == GameModes.Pursuit) return;
             EnterDeadState();
             _onEnemyDead.Raise(this);
             // The wreck burns where it was hit, then goes back to the pool like a fallen one.
-            Engine.Require().pool.Despawn(gameObject, WreckSeconds);
+            Pool.Despawn(gameObject, WreckSeconds);
             return;
         }
-        if (other.CompareTag("Destroyer") && destroyerReact)
+        if (other.CompareTag(GameTags.Destroyer) && destroyerReact)
         {
             EnterDeadState();
-            Engine.Require().pool.Despawn(gameObject);
+            Pool.Despawn(gameObject);
         }
     }
 }

@@ -1,3 +1,4 @@
+using Skylance.Core;
 using Skylance.Platform;
 
 namespace Skylance.Flight;
@@ -165,7 +166,7 @@ public sealed class EnemyMissile : Missile
 
     private void RunSelfDestroy()
     {
-        if (!_destructPending || Time.timeAsDouble + 1e-7 < _destructAt) return;
+        if (!_destructPending || !Time.Reached(_destructAt)) return;
         _destructPending = false;
         if (isDead) return;
         Explode();
@@ -174,12 +175,12 @@ public sealed class EnemyMissile : Missile
     protected override void OnTriggerEnter(Collider other)
     {
         if (isDead) return;
-        if (other.CompareTag("Player"))
+        if (other.CompareTag(GameTags.Player))
         {
             var jet = other.GetComponentInParent<PlayerJetController>(true);
             if (jet != null && jet.curAerobatic != null) return;
         }
-        else if (!other.CompareTag("Enemy") && !other.CompareTag("Flares") && !other.CompareTag("Ground")) return;
+        else if (!other.CompareTag(GameTags.Enemy) && !other.CompareTag(GameTags.Flares) && !other.CompareTag(GameTags.Ground)) return;
         Explode();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylance.Core;
 using Skylance.Platform;
 
 namespace Skylance.Flight;
@@ -203,7 +204,7 @@ public sealed class MachineGun : Component
         {
             var hit = _hits[i];
             _hits[i] = null!;
-            if (!hit.CompareTag("Enemy")) continue;
+            if (!hit.CompareTag(GameTags.Enemy)) continue;
             var enemy = hit.GetComponent<EnemyJetController>();
             if (enemy != null && !enemy.isDead) EnemiesOnFire.Add(enemy);
         }

@@ -77,7 +77,7 @@ public abstract class Missile : Component, IPoolable
         isDead = true;
         if (bodyCollider != null) bodyCollider.enabled = false;
         RaiseDestroyed();
-        Engine.Require().pool.Despawn(gameObject, ReturnDelay);
+        Pool.Despawn(gameObject, ReturnDelay);
     }
 
     /// <summary>Back into the pool: the explosion is put away with the object, so the next flight

@@ -47,7 +47,7 @@ public sealed class PlaneInputController : EnemyJetDriver
         if (type != TrajectoryType.patrol || target == null || jet == null) return;
         var position = jet.transform.position;
         if (Vector3.DistanceSquared(target.transform.position, position) >= PatrolReachSquared || MathF.Abs(position.X) > PatrolSideReach)
-            Engine.Require().pool.Despawn(jet.gameObject);
+            Pool.Despawn(jet.gameObject);
     }
 
     private IEnumerator Follow()

@@ -184,8 +184,11 @@ public sealed class PlayerJetController : Component
         UpdateForward(dt);
         var anchor = Anchor;
         if (anchor == null) return;
-        Steer(anchor.right, anchor.position, MaxHorDeviation, _currentHorizontalTargetPosition, _currentHorizontalMobilitySpeed, dt, lateral: true);
-        Steer(anchor.up, anchor.position, MaxVertDeviation, _currentVerticalTargetPosition, _currentVerticalMobilitySpeed, dt, lateral: false);
+        // The root never turns: its own right and up are the corridor's.
+        Corridor.Steer(transform, anchor.right, anchor.position, MaxHorDeviation, _currentHorizontalTargetPosition,
+            _currentHorizontalMobilitySpeed * dt, controlSensivity, Vec3.right);
+        Corridor.Steer(transform, anchor.up, anchor.position, MaxVertDeviation, _currentVerticalTargetPosition,
+            _currentVerticalMobilitySpeed * dt, controlSensivity, Vec3.up);
     }
 
     private void UpdateHeat(float dt)
@@ -212,64 +215,21 @@ public sealed class PlayerJetController : Component
         transform.Translate(Vec3.forward * (curSpeed * dt), Space.Self);
     }
 
-    /// <summary>
-    /// One steering step on one axis of the corridor, then the wall clamp. The step is compared with
-    /// the gap before the sensitivity multiplies it, so it may pass the target by a little; the
-    /// next step comes back.
-    /// </summary>
-    private void Steer(Vector3 normal, Vector3 planePoint, float halfSize, float targetPosition, float mobility, float dt, bool lateral)
-    {
-        var axis = lateral ? Vec3.right : Vec3.up;
-        float offset = GeometryUtils.SignedDistanceToPlane(normal, planePoint, transform.position);
-        float target = Mathf.Lerp(-halfSize, halfSize, targetPosition);
-        float gap = MathF.Abs(target - offset);
-        float sense = offset < target ? 1f : offset > target ? -1f : 0f;
-        if (sense != 0f)
-        {
-            float step = mobility * dt;
-            float move = step < gap ? step * controlSensivity : gap;
-            transform.Translate(axis * (sense * move), Space.Self);
-        }
-
-        offset = GeometryUtils.SignedDistanceToPlane(normal, planePoint, transform.position);
-        if (offset < -halfSize) transform.Translate(axis * (-halfSize - offset), Space.Self);
-        else if (offset > halfSize) transform.Translate(axis * (halfSize - offset), Space.Self);
-    }
-
     private Transform? Anchor => anchorPoint != null ? anchorPoint : null;
 
     // ---- Corridor positions ----
 
-    private float LateralOffset()
-    {
-        var a = Anchor;
-        return a == null ? 0f : GeometryUtils.SignedDistanceToPlane(a.right, a.position, transform.position);
-    }
+    private float LateralOffset() => Corridor.LateralOffset(Anchor, transform.position);
 
-    private float VerticalOffset()
-    {
-        var a = Anchor;
-        return a == null ? 0f : GeometryUtils.SignedDistanceToPlane(a.up, a.position, transform.position);
-    }
+    private float VerticalOffset() => Corridor.VerticalOffset(Anchor, transform.position);
 
-    /// <summary>0 at the left wall or floor, 0.5 on the centre line, 1 at the right wall or ceiling.</summary>
-    public static float NormalizedPosition(float offset, float halfSize)
-        => halfSize > 0f ? MathF.Abs(-halfSize - offset) / (2f * halfSize) : 0.5f;
+    public float GetHorizontalPosition() => Corridor.NormalizedPosition(LateralOffset(), MaxHorDeviation);
 
-    public float GetHorizontalPosition() => NormalizedPosition(LateralOffset(), MaxHorDeviation);
+    public float GetVerticalPositon() => Corridor.NormalizedPosition(VerticalOffset(), MaxVertDeviation);
 
-    public float GetVerticalPositon() => NormalizedPosition(VerticalOffset(), MaxVertDeviation);
+    public int GetHorMoveDirection() => Corridor.Direction(LateralOffset(), MaxHorDeviation, _currentHorizontalTargetPosition);
 
-    public int GetHorMoveDirection() => Direction(LateralOffset(), Mathf.Lerp(-MaxHorDeviation, MaxHorDeviation, _currentHorizontalTargetPosition));
-
-    public int GetVertMoveDirection() => Direction(VerticalOffset(), Mathf.Lerp(-MaxVertDeviation, MaxVertDeviation, _currentVerticalTargetPosition));
-
-    private static int Direction(float offset, float target)
-    {
-        if (offset < target - 0.0001f) return 1;
-        if (offset > target + 0.0001f) return -1;
-        return 0;
-    }
+    public int GetVertMoveDirection() => Corridor.Direction(VerticalOffset(), MaxVertDeviation, _currentVerticalTargetPosition);
 
     // ---- Commands ----
 
@@ -331,7 +291,7 @@ public sealed class PlayerJetController : Component
             return;
         }
         var pos = transform.position + transform.forward - transform.up;
-        var copy = Engine.Require().pool.Spawn(missile, pos, transform.rotation);
+        var copy = Pool.Spawn(missile, pos, transform.rotation);
         var launched = copy.GetComponent<PlayerMissile>();
         if (launched == null)
         {
@@ -364,12 +324,12 @@ public sealed class PlayerJetController : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("EnemyMissile") && _curAerobatic != null)
+        if (other.CompareTag(GameTags.EnemyMissile) && _curAerobatic != null)
         {
             OnMissileDodge();
             return;
         }
-        if (other.CompareTag("Enemy") || other.CompareTag("EnemyMissile"))
+        if (other.CompareTag(GameTags.Enemy) || other.CompareTag(GameTags.EnemyMissile))
         {
             if (invulnerable) return;
             isDead = true;
@@ -436,7 +396,6 @@ public sealed class PlayerJetController : Component
         _running = desc;
         if (StartTicker(_manoeuvreTicker)) return true;
         _running = null;
-        Debug.LogWarning($"Routine couldn't be started because the game object '{name}' is inactive!");
         return false;
     }
 
@@ -456,7 +415,7 @@ public sealed class PlayerJetController : Component
         if (desc == null) return false;
         if (desc.aerobatic != Aerobatics.Loop)
         {
-            if (Time.timeAsDouble + 1e-7 < _manoeuvreEndsAt) return true;
+            if (!Time.Reached(_manoeuvreEndsAt)) return true;
             _running = null;
             OnEndAerobatic(desc);
             _curAerobatic = null;
@@ -474,7 +433,7 @@ public sealed class PlayerJetController : Component
 
     private bool FlaresStep()
     {
-        if (Time.timeAsDouble + 1e-7 < _flaresEndAt) return true;
+        if (!Time.Reached(_flaresEndAt)) return true;
         if (flaresCollider != null) flaresCollider.SetActive(false);
         OnEndFlares();
         return false;

@@ -1,3 +1,4 @@
+using Skylance.Core;
 using Skylance.Platform;
 
 namespace Skylance.Flight;
@@ -65,7 +66,7 @@ public sealed class PlayerMissile : Missile
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (isDead || !other.CompareTag("Enemy")) return;
+        if (isDead || !other.CompareTag(GameTags.Enemy)) return;
         // The jet it met decides its own fate; the missile is spent either way.
         Release();
         Explode();

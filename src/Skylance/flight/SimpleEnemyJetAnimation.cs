@@ -147,7 +147,7 @@ public sealed class SimpleEnemyJetAnimation : Component
         var game = GameInPlay.current;
         var effect = game != null ? game.additionalEffect : null;
         if (effect != null && _explosion == null)
-            _explosion = Engine.Require().pool.Spawn(effect, transform.position, transform.rotation, transform);
+            _explosion = Pool.Spawn(effect, transform.position, transform.rotation, transform);
         if (jet != null) jet.SetActive(false);
         if (deadEffect != null)
         {
@@ -161,7 +161,7 @@ public sealed class SimpleEnemyJetAnimation : Component
     {
         if (_explosion == null) return;
         _explosion.transform.SetParent(null, true);
-        Engine.Require().pool.Despawn(_explosion);
+        Pool.Despawn(_explosion);
         _explosion = null;
     }
 }

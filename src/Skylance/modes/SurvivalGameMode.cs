@@ -281,7 +281,7 @@ public sealed class SurvivalGameMode : AbstractScoringGameMode, IEnemyRoster
         for (int i = 0; i < n; i++)
         {
             var c = _sweepHits[i].collider;
-            if (c != null && c.CompareTag("Enemy")) return true;
+            if (c != null && c.CompareTag(GameTags.Enemy)) return true;
         }
         return false;
     }
@@ -290,11 +290,11 @@ public sealed class SurvivalGameMode : AbstractScoringGameMode, IEnemyRoster
     {
         if (templates.Count == 0) return null;
         var template = templates[Rng.Range(0, templates.Count)];
-        var copy = Engine.Require().pool.Spawn(template, position, rotation);
+        var copy = Pool.Spawn(template, position, rotation);
         var enemy = copy.GetComponent<EnemyJetController>();
         if (enemy == null)
         {
-            Engine.Require().pool.Despawn(copy);
+            Pool.Despawn(copy);
             return null;
         }
         enemy.mode = mode;
@@ -548,7 +548,6 @@ public sealed class SurvivalGameMode : AbstractScoringGameMode, IEnemyRoster
     {
         if (playerJet == null) return;
         var centre = playerJet.transform.position;
-        var pool = Engine.Require().pool;
         var all = FindObjectsOfType<EnemyJetController>();
         var near = new List<EnemyJetController>();
         for (int i = 0; i < all.Length; i++)
@@ -561,7 +560,7 @@ public sealed class SurvivalGameMode : AbstractScoringGameMode, IEnemyRoster
         for (int i = 0; i < near.Count; i++)
         {
             Debug.Log("Despawn " + near[i].gameObject.name);
-            pool.Despawn(near[i].gameObject);
+            Pool.Despawn(near[i].gameObject);
         }
     }
 }

@@ -46,6 +46,32 @@ public sealed class EnemyJetTests : IDisposable
         Assert.True(jet.transform.position.Z > 150f);
     }
 
+    [Theory]
+    // lateral and vertical targets: inside the corridor, and against a wall and the floor
+    [InlineData(0.9f, 0.2f)]
+    [InlineData(1f, 0f)]
+    public void An_enemy_and_the_players_jet_of_one_corridor_steer_alike_at_the_same_steering_speed(float h, float v)
+    {
+        var player = _kit.Player(tune: p => p.controlSensivity = 1f);
+        var corridor = player.anchorPoint!;
+        var enemy = _kit.Spawn(_template, new Vector3(0f, 0f, 40f), corridor, throttle: 0.5f, speed: 10f);
+        player.HorMove(h, 1f);
+        player.VertMove(v, 1f);
+        enemy.currentHorizontalTargetPosition = h;
+        enemy.currentVerticalTargetPosition = v;
+
+        for (int i = 0; i < Steps(2f); i++)
+        {
+            _kit.engine.Step();
+            Assert.Equal(JetFlight.FlightKit.Lateral(player), Lateral(enemy), 5);
+            Assert.Equal(JetFlight.FlightKit.Vertical(player), Height(enemy), 5);
+            Assert.Equal(player.GetHorizontalPosition(), enemy.GetHorizontalPosition(), 5);
+            Assert.Equal(player.GetVertMoveDirection(), enemy.GetVertMoveDirection());
+        }
+        Assert.Equal(Mathf.Lerp(-10f, 10f, h), Lateral(enemy), 4);
+        Assert.Equal(Mathf.Lerp(-10f, 10f, v), Height(enemy), 4);
+    }
+
     [Fact]
     public void A_spinning_plane_still_steers_across_the_corridor_and_stays_inside_its_walls()
     {

@@ -98,6 +98,36 @@ public sealed class TickerTests
         Assert.False(host.ticker.isRunning);
     }
 
+    [Theory]
+    [InlineData("routine", "inactive")]
+    [InlineData("routine", "destroyed")]
+    [InlineData("ticker", "inactive")]
+    [InlineData("ticker", "destroyed")]
+    public void Work_asked_of_an_object_that_cannot_run_it_is_refused_with_one_warning(string kind, string state)
+    {
+        using var engine = new Engine(1);
+        var host = Make();
+        host.gameObject.name = "Refusing host";
+        if (state == "inactive") host.gameObject.SetActive(false);
+        else
+        {
+            EngineObject.Destroy(host.gameObject);
+            engine.Step();
+        }
+        using var log = MemoryLogSink.Attach();
+
+        bool started;
+        if (kind == "ticker") started = host.StartTicker(host.ticker);
+        else started = !host.StartRoutine(Nothing()).isDone;
+
+        Assert.False(started);
+        Assert.False(host.ticker.isRunning);
+        const string line = "Routine couldn't be started because the game object 'Refusing host' is inactive!";
+        Assert.Equal(1, log.Entries.Count(e => e.type == LogType.Warning && e.message == line));
+
+        static IEnumerator Nothing() { yield return null; }
+    }
+
     [Fact]
     public void Starting_ticking_and_stopping_again_and_again_allocates_nothing()
     {

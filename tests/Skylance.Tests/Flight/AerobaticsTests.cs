@@ -37,6 +37,24 @@ public sealed class AerobaticsTests : IDisposable
         Assert.Null(jet.aerobaticRoutine);
     }
 
+    [Theory]
+    [InlineData(Aerobatics.BarrelRoll)]
+    [InlineData(Aerobatics.Loop)]
+    public void A_manoeuvre_asked_of_an_inactive_jet_is_refused_with_one_warning(Aerobatics kind)
+    {
+        var jet = Jet(_engine);
+        var events = new JetEvents(jet);
+        jet.gameObject.SetActive(false);
+        using var log = MemoryLogSink.Attach();
+
+        if (kind == Aerobatics.BarrelRoll) jet.DoABarrelRoll();
+        else jet.DoALoop();
+
+        Assert.Equal(0, events.start);
+        const string line = "Routine couldn't be started because the game object 'Jet' is inactive!";
+        Assert.Equal(1, log.Entries.Count(e => e.type == LogType.Warning && e.message == line));
+    }
+
     [Fact]
     public void A_loop_during_a_barrel_roll_is_ignored_and_accepted_after_its_end()
     {

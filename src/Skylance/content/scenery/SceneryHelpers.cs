@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Platform;
 
@@ -24,7 +25,7 @@ public sealed class GroundFragmentRelocation : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player")) return;
+        if (!other.CompareTag(GameTags.Player)) return;
         if (terrain != null) terrain.treeBillboardDistance = 0f;
         var moved = target != null ? target : transform;
         moved.position += relocationVector;
@@ -36,7 +37,7 @@ public sealed class AttachToCamera : Component
 {
     protected override void Start()
     {
-        var holder = GameObject.FindWithTag("CameraHolder");
+        var holder = GameObject.FindWithTag(GameTags.CameraHolder);
         if (holder == null) return;
         transform.SetParent(holder.transform, true);
         var p = transform.localPosition;
@@ -49,7 +50,7 @@ public sealed class AttachToPlayer : Component
 {
     protected override void Start()
     {
-        var player = GameObject.FindWithTag("Player");
+        var player = GameObject.FindWithTag(GameTags.Player);
         if (player != null) transform.SetParent(player.transform, true);
     }
 }

@@ -90,10 +90,9 @@ public sealed class SpecialMessagesUIWidget : GameModeUIWidget
 
     protected override void Update()
     {
-        double now = Time.timeAsDouble + 1e-7;
         for (int i = 0; i < _releaseAt.Count && i < usedPositions.Count; i++)
         {
-            if (now < _releaseAt[i]) continue;
+            if (!Time.Reached(_releaseAt[i])) continue;
             _releaseAt.RemoveAt(i);
             usedPositions.RemoveAt(i);
             i--;

@@ -117,12 +117,13 @@ public abstract class Component : EngineObject
     /// Starts (or restarts) <paramref name="ticker"/>: from the next step on it is called every
     /// step where routines resume, until it answers false or is stopped, like a routine that
     /// yields every frame — without the allocations of starting one. It stops with the routines
-    /// when this object is deactivated or destroyed. False when this object is inactive.
+    /// when this object is deactivated or destroyed. False, with the same warning as a routine,
+    /// when this object is inactive.
     /// </summary>
     public bool StartTicker(Ticker ticker)
     {
         ticker.Stop();
-        if (destroyed || destroyRequested || !gameObject.activeInHierarchy) return false;
+        if (!RoutineRunner.CanRunOn(this)) return false;
         Engine.Require().routines.Start(this, ticker);
         return true;
     }

@@ -14,8 +14,9 @@ public interface IEngineModule
 
 /// <summary>
 /// The simulation: scene objects and their components advanced in fixed steps of 1/60 s.
-/// One step: input, UI events, physics, Update, routines, LateUpdate, tweens, deferred work
-/// (destroys, pool returns, scene switches). The host draws after the steps of a frame.
+/// One step: input, UI events, physics, work posted to the main thread, Update, routines,
+/// LateUpdate, tweens, deferred work (destroys, pool returns, scene switches). The host draws
+/// after the steps of a frame.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -30,6 +31,9 @@ public sealed class Engine : IDisposable
     public readonly RoutineRunner routines;
     public readonly ObjectPool pool;
     public readonly RandomSource random;
+
+    /// <summary>Work posted from any thread to run on the main thread (see <see cref="MainThreadScheduler"/>).</summary>
+    public readonly MainThreadScheduler scheduler;
 
     private readonly List<Action>[] _phases = new List<Action>[Enum.GetValues<StepPhase>().Length];
 
@@ -54,6 +58,7 @@ public sealed class Engine : IDisposable
         random = new RandomSource(seed);
         routines = new RoutineRunner(Report);
         pool = new ObjectPool(Report);
+        scheduler = new MainThreadScheduler(Report);
         _current = this;
         scenes = new SceneLoader(this);
         // Every game reads input and runs tweens; the other modules attach on first use.
@@ -66,6 +71,7 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         if (_disposed) return;
+        scheduler.Close();
         foreach (var s in scenes.AllScenes().ToArray())
             foreach (var root in s.GetRootGameObjects()) DestroyNow(root);
         routines.Clear();
@@ -119,6 +125,9 @@ public sealed class Engine : IDisposable
         RunPhase(StepPhase.Input);
         RunPhase(StepPhase.UI);
         RunPhase(StepPhase.Physics);
+
+        // Work posted to the main thread sees this step's contacts and comes before Update.
+        scheduler.Step();
 
         for (int i = 0; i < _pendingStart.Count; i++)
         {
@@ -205,7 +214,7 @@ public sealed class Engine : IDisposable
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
             var (obj, at) = _delayedDestroys[i];
-            if (Time.timeAsDouble + 1e-7 < at) continue;
+            if (!Time.Reached(at)) continue;
             _delayedDestroys.RemoveAt(i);
             RequestDestroy(obj, 0f);
         }

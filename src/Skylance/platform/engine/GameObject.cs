@@ -5,7 +5,10 @@ public sealed class GameObject : EngineObject
 {
     internal readonly List<Component> components = new(4);
     private bool _activeSelf = true;
-    private string _tag = "Untagged";
+    /// <summary>The tag of an object nobody tagged (an empty tag reads as this too).</summary>
+    public const string Untagged = "Untagged";
+
+    private string _tag = Untagged;
     private int _layer;
 
     internal Scene? ownScene;
@@ -53,7 +56,7 @@ public sealed class GameObject : EngineObject
     public string tag
     {
         get => _tag;
-        set => _tag = string.IsNullOrEmpty(value) ? "Untagged" : value;
+        set => _tag = string.IsNullOrEmpty(value) ? Untagged : value;
     }
 
     public bool CompareTag(string t) => string.Equals(_tag, t, StringComparison.Ordinal);

@@ -109,7 +109,7 @@ public sealed class ObjectPool
                 continue;
             }
             if (entry.inPool || double.IsNaN(entry.returnAt)) { _returning.RemoveAt(i); continue; }
-            if (Time.timeAsDouble + 1e-7 < entry.returnAt) continue;
+            if (!Time.Reached(entry.returnAt)) continue;
             _returning.RemoveAt(i);
             ReturnNow(go, entry);
         }
@@ -160,7 +160,10 @@ public sealed class ObjectPool
     }
 }
 
-/// <summary>Static access to the current engine's pool.</summary>
+/// <summary>
+/// The running engine's pool, as <see cref="Physics"/> is its physics: game code spawns and
+/// returns copies here and never reaches into the engine for the pool itself.
+/// </summary>
 public static class Pool
 {
     private static ObjectPool Current => Engine.Require().pool;
@@ -171,4 +174,6 @@ public static class Pool
     public static void Despawn(GameObject? go, float delay = 0f) => Current.Despawn(go, delay);
 
     public static void Prewarm(Template template, int count) => Current.Prewarm(template, count);
+
+    public static bool IsSpawned(GameObject go) => Current.IsSpawned(go);
 }

@@ -101,6 +101,14 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(Action<Exception> report) => _report = report;
 
+    /// <summary>Whether routines and tickers may run on the component now; the refusal is logged here, once for every caller.</summary>
+    internal static bool CanRunOn(Component owner)
+    {
+        if (!owner.destroyed && !owner.destroyRequested && owner.gameObject.activeInHierarchy) return true;
+        Debug.LogWarning($"Routine couldn't be started because the game object '{owner.name}' is inactive!");
+        return false;
+    }
+
     internal void Start(Component owner, Ticker ticker)
     {
         ticker.Begin(owner);
@@ -114,9 +122,8 @@ public sealed class RoutineRunner
     internal Routine Start(Component owner, IEnumerator body)
     {
         var r = new Routine { owner = owner };
-        if (owner.destroyed || owner.destroyRequested || !owner.gameObject.activeInHierarchy)
+        if (!CanRunOn(owner))
         {
-            Debug.LogWarning($"Routine couldn't be started because the game object '{owner.name}' is inactive!");
             r.Finish();
             return r;
         }
@@ -173,8 +180,8 @@ public sealed class RoutineRunner
         switch (r.wait)
         {
             case null: return true;
-            case WaitForSeconds: return Time.timeAsDouble + 1e-7 >= r.wakeTime;
-            case WaitForSecondsRealtime: return Time.unscaledTimeAsDouble + 1e-7 >= r.wakeTime;
+            case WaitForSeconds: return Time.Reached(r.wakeTime);
+            case WaitForSecondsRealtime: return Time.RealtimeReached(r.wakeTime);
             case WaitUntil u: return u.predicate();
             case WaitWhile w: return !w.predicate();
             case Routine other: return other.isDone;
@@ -214,10 +221,10 @@ public sealed class RoutineRunner
                     r.stack.Push(nested);
                     continue;
                 case WaitForSeconds w:
-                    r.wakeTime = Time.timeAsDouble + w.seconds;
+                    r.wakeTime = WakeTime(Time.timeAsDouble, w.seconds);
                     break;
                 case WaitForSecondsRealtime w:
-                    r.wakeTime = Time.unscaledTimeAsDouble + w.seconds;
+                    r.wakeTime = WakeTime(Time.unscaledTimeAsDouble, w.seconds);
                     break;
                 case WaitUntil u when u.predicate():
                     continue;
@@ -230,6 +237,10 @@ public sealed class RoutineRunner
             return;
         }
     }
+
+    /// <summary>When a wait of <paramref name="seconds"/> ends; a wait of no number of seconds (NaN) never does.</summary>
+    private static double WakeTime(double now, float seconds)
+        => float.IsNaN(seconds) ? double.PositiveInfinity : now + seconds;
 
     internal void Clear()
     {

@@ -14,6 +14,12 @@ public static class Time
     internal static double timeAsDouble;
     internal static double unscaledTimeAsDouble;
 
+    /// <summary>
+    /// Slack of a deadline check: a deadline set as now + seconds is reached in the step the summed
+    /// steps meet it, though the sum of the steps falls a hair short in double arithmetic.
+    /// </summary>
+    internal const double DeadlineSlack = 1e-7;
+
     /// <summary>Scaled length of the current step: step × timeScale.</summary>
     public static float deltaTime { get; private set; }
 
@@ -37,6 +43,15 @@ public static class Time
         get => _timeScale;
         set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
+
+    /// <summary>
+    /// True once game time has reached <paramref name="at"/> (a point on <see cref="timeAsDouble"/>,
+    /// set as now + seconds). A deadline that is not a number counts as reached.
+    /// </summary>
+    internal static bool Reached(double at) => !(timeAsDouble + DeadlineSlack < at);
+
+    /// <summary>As <see cref="Reached"/>, on unscaled time.</summary>
+    internal static bool RealtimeReached(double at) => !(unscaledTimeAsDouble + DeadlineSlack < at);
 
     internal static void Reset()
     {

@@ -16,6 +16,9 @@ public sealed class Camera : Component
     /// <summary>Layers this camera draws (all by default).</summary>
     public int cullingMask = ~0;
 
+    /// <summary>The tag of the camera <see cref="main"/> answers.</summary>
+    public const string MainCameraTag = "MainCamera";
+
     protected override void OnEnable() => RenderWorld.current?.cameras.Add(this);
 
     protected override void OnDisable() => RenderWorld.current?.cameras.Remove(this);
@@ -30,7 +33,7 @@ public sealed class Camera : Component
             foreach (var c in all)
             {
                 if (!c.enabled) continue;
-                if (c.CompareTag("MainCamera")) return c;
+                if (c.CompareTag(MainCameraTag)) return c;
                 first ??= c;
             }
             return first;
