@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Skylance.Platform;
-using PadButton = Skylance.Platform.GamepadButton;
+using PadButton = Skylance.Platform.Devices.GamepadButton;
 using RPadButton = Raylib_cs.GamepadButton;
 
 namespace Skylance.Desktop;

@@ -214,7 +214,7 @@ internal sealed unsafe partial class SceneRenderer
     /// and colour raylib's mesh call would send (its own arithmetic, so the picture is the same), and
     /// only the uniforms that changed since the mesh before.
     /// </summary>
-    private void DrawMesh(in VisibleMesh item, Skylance.Platform.Material material)
+    private void DrawMesh(in VisibleMesh item, Skylance.Platform.Render.Material material)
     {
         drawnMeshes++;
         var e = material.emissive;

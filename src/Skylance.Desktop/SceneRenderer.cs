@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Skylance.Platform;
-using Camera = Skylance.Platform.Camera;
+using Camera = Skylance.Platform.Render.Camera;
 using Color = Skylance.Platform.Color;
 using RColor = Raylib_cs.Color;
 

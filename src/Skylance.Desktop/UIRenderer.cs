@@ -4,9 +4,9 @@ using Raylib_cs;
 using Skylance.Platform;
 using Color = Skylance.Platform.Color;
 using Debug = Skylance.Platform.Debug;
-using Image = Skylance.Platform.Image;
+using Image = Skylance.Platform.Gui.Image;
 using RColor = Raylib_cs.Color;
-using Transform = Skylance.Platform.Transform;
+using Transform = Skylance.Platform.Runtime.Transform;
 
 namespace Skylance.Desktop;
 

@@ -3,8 +3,9 @@ using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
+using Skylance.Modes.Hud;
 
-namespace Skylance;
+namespace Skylance.App;
 
 /// <summary>
 /// A mode that wants the autopilot to go somewhere (a plane to chase, a ring to fly through) says

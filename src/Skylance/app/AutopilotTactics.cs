@@ -2,8 +2,9 @@ using System.Numerics;
 using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
+using Skylance.Modes.Hud;
 
-namespace Skylance;
+namespace Skylance.App;
 
 /// <summary>
 /// The pilot's know-how for the modes of the game, read from what each mode shows a player: the

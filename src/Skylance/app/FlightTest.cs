@@ -2,8 +2,9 @@ using System.Numerics;
 using Skylance.Content;
 using Skylance.Core;
 using Skylance.Platform;
+using Skylance.Content.Scenery;
 
-namespace Skylance;
+namespace Skylance.App;
 
 /// <summary>Where the flight test's camera looks at the jet from.</summary>
 public enum FlightTestView

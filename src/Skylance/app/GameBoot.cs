@@ -1,7 +1,7 @@
 using Skylance.Content;
 using Skylance.Platform;
 
-namespace Skylance;
+namespace Skylance.App;
 
 /// <summary>Registers the game's scenes and starts the start-up scene.</summary>
 public static class GameBoot

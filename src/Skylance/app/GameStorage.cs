@@ -1,6 +1,6 @@
 using Skylance.Platform;
 
-namespace Skylance;
+namespace Skylance.App;
 
 /// <summary>
 /// The data folder of one run: the preference store and the log file live there. Disposing

@@ -1,7 +1,7 @@
 using Skylance.Core;
 using Skylance.Platform;
 
-namespace Skylance;
+namespace Skylance.App;
 
 /// <summary>
 /// The autopilot's visit to the hangar shop: it buys what the coins allow (jets it does not own,

@@ -3,7 +3,7 @@ using Skylance.Core;
 using Skylance.Modes;
 using Skylance.Platform;
 
-namespace Skylance;
+namespace Skylance.App;
 
 /// <summary>
 /// Starts a game straight after start-up, as the mode selection would: <c>SetGameMode</c>, the map,

@@ -5,7 +5,7 @@ using Skylance.Modes;
 using Skylance.Platform;
 using Debug = Skylance.Platform.Debug;
 
-namespace Skylance;
+namespace Skylance.App;
 
 /// <summary>What a soak run plays and what it accepts.</summary>
 public sealed class SoakOptions

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Skylance.Platform;
 
-namespace Skylance;
+namespace Skylance.App;
 
 /// <summary>
 /// A store that hands every call to the real one and says on a writer what it writes: a

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skylance.Core;
 using Skylance.Modes;
 using Skylance.Platform;
+using Skylance.Modes.Hud;
 
 namespace Skylance.Content;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using Skylance.Core;
 using Skylance.Modes;
 using Skylance.Platform;
-using static Skylance.Modes.HudKeys;
+using static Skylance.Modes.Hud.HudKeys;
+using Skylance.Modes.Hud;
 
 namespace Skylance.Content;
 

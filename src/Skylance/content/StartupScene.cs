@@ -3,6 +3,7 @@ using Skylance.Flight;
 using Skylance.Menus;
 using Skylance.Modes;
 using Skylance.Platform;
+using Skylance.Modes.Hud;
 
 namespace Skylance.Content;
 

@@ -1,6 +1,7 @@
 using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Platform;
+using Skylance.Modes.Hud;
 
 namespace Skylance.Modes;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Skylance.Core;
 using Skylance.Platform;
+using Skylance.Modes.Hud;
 
 namespace Skylance.Modes;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Platform;
+using Skylance.Modes.Hud;
 
 namespace Skylance.Modes;
 

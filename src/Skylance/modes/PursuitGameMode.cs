@@ -3,6 +3,7 @@ using System.Numerics;
 using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Platform;
+using Skylance.Modes.Hud;
 
 namespace Skylance.Modes;
 

@@ -30,7 +30,7 @@ static partial class Scenes
                 case 10: source.PlayOneShot(_blip); source.PlayOneShot(_blip, 0.5f); break;
                 case 20: source.pitch = 1.5f; break;
                 case 30: source.volume = 0.4f; break;
-                case 40: Skylance.Platform.Audio.mixer.SetFloat(AudioMixer.MusicVolume, -20f); break;
+                case 40: Skylance.Platform.Sound.Audio.mixer.SetFloat(AudioMixer.MusicVolume, -20f); break;
                 case 50: AudioListener.pause = true; source.PlayOneShot(_blip); break;
                 case 70: AudioListener.pause = false; break;
                 case 80: source.mute = true; break;
@@ -43,7 +43,7 @@ static partial class Scenes
                 case 180: source.loop = true; break;
                 case 230:
                     source.Stop();
-                    Debug.Log($"Audio script done: playing {source.isPlaying}, one-shots {Skylance.Platform.Audio.module.oneShotCount}");
+                    Debug.Log($"Audio script done: playing {source.isPlaying}, one-shots {Skylance.Platform.Sound.Audio.module.oneShotCount}");
                     break;
             }
         }

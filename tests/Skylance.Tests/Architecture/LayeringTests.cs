@@ -14,7 +14,6 @@ public sealed class LayeringTests
 
     internal static int? FolderOf(string ns)
     {
-        if (ns == "Skylance") return Array.IndexOf(Folders, "app"); // app/ keeps the root namespace for now
         if (!ns.StartsWith("Skylance.", StringComparison.Ordinal)) return null;
         var first = ns["Skylance.".Length..].Split('.')[0];
         var i = Array.FindIndex(Folders, f => string.Equals(f, first, StringComparison.OrdinalIgnoreCase));

@@ -2,7 +2,8 @@ using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
-using Skylance.Tests.InGame;
+using Skylance.Tests.Modes;
+using Skylance.Modes.Hud;
 
 namespace Skylance.Tests.Combat;
 

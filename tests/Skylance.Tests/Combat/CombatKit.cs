@@ -4,7 +4,8 @@ using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
-using Skylance.Tests.JetFlight;
+using Skylance.Tests.Flight;
+using Skylance.Modes.Hud;
 
 namespace Skylance.Tests.Combat;
 

@@ -4,6 +4,7 @@ using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
 using Skylance.Tests.Support;
+using Skylance.Modes.Hud;
 
 namespace Skylance.Tests.Combat;
 

@@ -271,7 +271,7 @@ public sealed class EnemyDriverTests : IDisposable
         var driver = enemy.GetComponents<EnemyJetDriver>().Single();
 
         enemy.GetComponent<BoxCollider>()!.enabled = true;
-        JetFlight.FlightKit.Volume("PlayerMissile", enemy.transform.position, new Vector3(3f, 3f, 3f));
+        Flight.FlightKit.Volume("PlayerMissile", enemy.transform.position, new Vector3(3f, 3f, 3f));
         _kit.engine.Step();
 
         Assert.True(enemy.isDead);

@@ -3,7 +3,7 @@ using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
-using static Skylance.Tests.JetFlight.FlightKit;
+using static Skylance.Tests.Flight.FlightKit;
 
 namespace Skylance.Tests.Combat;
 
@@ -63,8 +63,8 @@ public sealed class EnemyJetTests : IDisposable
         for (int i = 0; i < Steps(2f); i++)
         {
             _kit.engine.Step();
-            Assert.Equal(JetFlight.FlightKit.Lateral(player), Lateral(enemy), 5);
-            Assert.Equal(JetFlight.FlightKit.Vertical(player), Height(enemy), 5);
+            Assert.Equal(Flight.FlightKit.Lateral(player), Lateral(enemy), 5);
+            Assert.Equal(Flight.FlightKit.Vertical(player), Height(enemy), 5);
             Assert.Equal(player.GetHorizontalPosition(), enemy.GetHorizontalPosition(), 5);
             Assert.Equal(player.GetVertMoveDirection(), enemy.GetVertMoveDirection());
         }

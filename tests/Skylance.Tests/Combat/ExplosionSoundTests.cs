@@ -5,6 +5,7 @@ using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
 using Skylance.Tests.Support;
+using Skylance.Tests.Sound;
 
 namespace Skylance.Tests.Combat;
 

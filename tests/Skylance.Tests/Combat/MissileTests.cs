@@ -3,7 +3,8 @@ using Skylance.Content;
 using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
-using static Skylance.Tests.JetFlight.FlightKit;
+using static Skylance.Tests.Flight.FlightKit;
+using Skylance.Tests.Sound;
 
 namespace Skylance.Tests.Combat;
 

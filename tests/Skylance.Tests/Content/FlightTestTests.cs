@@ -3,6 +3,7 @@ using Skylance.Content;
 using Skylance.Desktop;
 using Skylance.Platform;
 using Skylance.Tests.Support;
+using Skylance.Content.Scenery;
 
 namespace Skylance.Tests.Content;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skylance.Modes;
 using Skylance.Platform;
+using Skylance.Modes.Hud;
 
 namespace Skylance.Tests.Content;
 
@@ -10,7 +11,7 @@ public class MissionCelebrationTests
     [Fact]
     public void A_won_mission_bursts_fireworks_ahead_of_the_camera_which_then_clear_away()
     {
-        using var engine = new Skylance.Platform.Engine(1);
+        using var engine = new Skylance.Platform.Runtime.Engine(1);
         var eye = new GameObject("Eye") { tag = "MainCamera" };
         eye.AddComponent<Camera>();
         var banner = new GameObject("MissionComplete", null, active: false);

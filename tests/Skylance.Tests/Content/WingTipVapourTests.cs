@@ -13,7 +13,7 @@ public class WingTipVapourTests
     [InlineData(80f, true)]   // a hard slide across the corridor
     public void Vapour_appears_only_in_hard_manoeuvres(float sidewaysSpeed, bool vapour)
     {
-        using var engine = new Skylance.Platform.Engine(1);
+        using var engine = new Skylance.Platform.Runtime.Engine(1);
         var root = new GameObject("jet", null, active: false);
         var model = root.AddComponent<AircraftModel>();
         model.leftWingTip = new GameObject("tipL", root.transform).transform;

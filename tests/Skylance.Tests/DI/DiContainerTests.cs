@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skylance.Platform;
 
-namespace Skylance.Tests;
+namespace Skylance.Tests.DI;
 
 public class DiContainerTests
 {

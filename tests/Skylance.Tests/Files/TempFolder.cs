@@ -1,4 +1,4 @@
-namespace Skylance.Tests;
+namespace Skylance.Tests.Files;
 
 /// <summary>A fresh folder under the temporary folder, deleted with everything in it on Dispose.</summary>
 internal sealed class TempFolder : IDisposable

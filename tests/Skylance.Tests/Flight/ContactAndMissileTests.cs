@@ -1,9 +1,9 @@
 using System.Numerics;
 using Skylance.Flight;
 using Skylance.Platform;
-using static Skylance.Tests.JetFlight.FlightKit;
+using static Skylance.Tests.Flight.FlightKit;
 
-namespace Skylance.Tests.JetFlight;
+namespace Skylance.Tests.Flight;
 
 [Collection("engine")]
 public sealed class ContactAndMissileTests : IDisposable

@@ -3,8 +3,9 @@ using Skylance.Content;
 using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Platform;
+using Skylance.Content.Scenery;
 
-namespace Skylance.Tests.JetFlight;
+namespace Skylance.Tests.Flight;
 
 /// <summary>A steady flight must not feed the garbage collector.</summary>
 [Collection("engine")]

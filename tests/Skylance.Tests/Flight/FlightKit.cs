@@ -4,7 +4,7 @@ using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
 
-namespace Skylance.Tests.JetFlight;
+namespace Skylance.Tests.Flight;
 
 /// <summary>Small jets, volumes and a stand-in game mode for the flight tests.</summary>
 internal static class FlightKit

@@ -3,9 +3,9 @@ using Skylance.Content;
 using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Platform;
-using static Skylance.Tests.JetFlight.FlightKit;
+using static Skylance.Tests.Flight.FlightKit;
 
-namespace Skylance.Tests.JetFlight;
+namespace Skylance.Tests.Flight;
 
 [Collection("engine")]
 public sealed class JetContentTests : IDisposable

@@ -2,7 +2,7 @@ using System.Numerics;
 using Skylance.Flight;
 using Skylance.Platform;
 
-namespace Skylance.Tests.JetFlight;
+namespace Skylance.Tests.Flight;
 
 /// <summary>The jet's effect components drive what the renderer draws: trail points and flare particles.</summary>
 [Collection("engine")]
@@ -11,7 +11,7 @@ public class JetEffectsDrawingTests
     [Fact]
     public void Flares_throw_burning_particles_only_while_playing()
     {
-        using var engine = new Skylance.Platform.Engine(1);
+        using var engine = new Skylance.Platform.Runtime.Engine(1);
         var dispenser = new GameObject("FlaresLeft").AddComponent<FlareEmitter>();
         var particles = dispenser.GetComponent<ParticleEmitter>()!;
         engine.RunFor(0.5f);
@@ -31,7 +31,7 @@ public class JetEffectsDrawingTests
     [Fact]
     public void The_trail_follows_its_colour_and_leaves_nothing_when_invisible()
     {
-        using var engine = new Skylance.Platform.Engine(1);
+        using var engine = new Skylance.Platform.Runtime.Engine(1);
         var go = new GameObject("Trail");
         var trail = go.AddComponent<JetTrail>();
         var drawn = go.GetComponent<TrailRenderer>()!;

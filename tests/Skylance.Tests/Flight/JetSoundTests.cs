@@ -3,9 +3,10 @@ using Skylance.Content;
 using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Platform;
-using static Skylance.Tests.JetFlight.FlightKit;
+using static Skylance.Tests.Flight.FlightKit;
+using Skylance.Tests.Sound;
 
-namespace Skylance.Tests.JetFlight;
+namespace Skylance.Tests.Flight;
 
 [Collection("engine")]
 public sealed class JetSoundTests : IDisposable

@@ -2,9 +2,11 @@ using System.Numerics;
 using Skylance.Content;
 using Skylance.Flight;
 using Skylance.Platform;
-using static Skylance.Tests.JetFlight.FlightKit;
+using static Skylance.Tests.Flight.FlightKit;
+using Skylance.Content.Scenery;
+using Skylance.Tests.Files;
 
-namespace Skylance.Tests.JetFlight;
+namespace Skylance.Tests.Flight;
 
 [Collection("engine")]
 public sealed class SceneHelperTests : IDisposable

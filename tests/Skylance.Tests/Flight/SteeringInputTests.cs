@@ -2,9 +2,9 @@ using System.Numerics;
 using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Platform;
-using static Skylance.Tests.JetFlight.FlightKit;
+using static Skylance.Tests.Flight.FlightKit;
 
-namespace Skylance.Tests.JetFlight;
+namespace Skylance.Tests.Flight;
 
 [Collection("engine")]
 public sealed class SteeringInputTests : IDisposable

@@ -5,8 +5,9 @@ using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
 using Skylance.Tests.Support;
+using Skylance.Modes.Hud;
 
-namespace Skylance.Tests.JetFlight;
+namespace Skylance.Tests.Flight;
 
 /// <summary>The joystick and calibration widgets and the steering rule, with the real settings manager.</summary>
 [Collection("engine")]

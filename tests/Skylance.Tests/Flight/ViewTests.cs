@@ -4,9 +4,10 @@ using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
-using static Skylance.Tests.JetFlight.FlightKit;
+using static Skylance.Tests.Flight.FlightKit;
+using Skylance.Modes.Hud;
 
-namespace Skylance.Tests.JetFlight;
+namespace Skylance.Tests.Flight;
 
 /// <summary>The cockpit glide on the jet and the view button's three views.</summary>
 [Collection("engine")]

@@ -15,7 +15,7 @@ public class JetConfiguratorTests
     [InlineData(7, 2875, 15, 10f, 12.5f)] // levels clamp to the track length
     public void Upgrade_levels_raise_the_statistics(int level, int speed, int bonus, float accel, float agility)
     {
-        using var engine = new Skylance.Platform.Engine(1);
+        using var engine = new Skylance.Platform.Runtime.Engine(1);
         var c = new GameObject("jet").AddComponent<JetConfigurator>();
         c.SetJetUpgrades(new JetUpgrades(level, level, level));
         Assert.Equal(speed, c.GetMaxSpeedKmh());
@@ -29,7 +29,7 @@ public class JetConfiguratorTests
     [Fact]
     public void Without_upgrade_data_the_formulas_take_their_other_shape()
     {
-        using var engine = new Skylance.Platform.Engine(1);
+        using var engine = new Skylance.Platform.Runtime.Engine(1);
         var c = new GameObject("jet").AddComponent<JetConfigurator>();
         Assert.Equal(50f, c.GetMobilityVert());
         Assert.Equal(4f, c.GetAcelerationG());

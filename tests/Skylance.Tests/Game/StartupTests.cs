@@ -61,14 +61,14 @@ public class StartupTests
     [Fact]
     public void An_empty_start_sequence_reads_full_progress()
     {
-        using var engine = new Skylance.Platform.Engine(1);
+        using var engine = new Skylance.Platform.Runtime.Engine(1);
         var go = new GameObject("registry", null, active: false);
         foreach (var add in new Action[]
         {
-            () => go.AddComponent<Managers>(), () => go.AddComponent<PlayerManager>(), () => go.AddComponent<Modes.GameScenesManager>(),
-            () => go.AddComponent<Modes.GameInstancesManager>(), () => go.AddComponent<Modes.GameplayManager>(), () => go.AddComponent<PurchasesManager>(),
+            () => go.AddComponent<Managers>(), () => go.AddComponent<PlayerManager>(), () => go.AddComponent<Skylance.Modes.GameScenesManager>(),
+            () => go.AddComponent<Skylance.Modes.GameInstancesManager>(), () => go.AddComponent<Skylance.Modes.GameplayManager>(), () => go.AddComponent<PurchasesManager>(),
             () => go.AddComponent<LocalizationManager>(), () => go.AddComponent<SettingsManager>(), () => go.AddComponent<AudioManager>(),
-            () => go.AddComponent<AdvManager>(), () => go.AddComponent<Flight.InputManager>(),
+            () => go.AddComponent<AdvManager>(), () => go.AddComponent<Skylance.Flight.InputManager>(),
         }) add();
         go.SetActive(true);
         var registry = go.GetComponent<Managers>()!;
@@ -83,13 +83,13 @@ public class StartupTests
     [Fact]
     public void Using_a_manager_before_it_is_ready_names_it()
     {
-        using var engine = new Skylance.Platform.Engine(1);
+        using var engine = new Skylance.Platform.Runtime.Engine(1);
         var player = new GameObject("p").AddComponent<PlayerManager>();
         var e = Assert.Throws<ManagerNotReadyException>(() => player.GetCoins());
         Assert.Equal("Player manager is not ready yet.", e.Message);
         var purchases = new GameObject("q").AddComponent<PurchasesManager>();
         Assert.Equal("Purchases manager is not ready yet.", Assert.Throws<ManagerNotReadyException>(() => purchases.GetJetPrice(Jets.F_4)).Message);
-        var scenes = new GameObject("s").AddComponent<Modes.GameScenesManager>();
+        var scenes = new GameObject("s").AddComponent<Skylance.Modes.GameScenesManager>();
         Assert.Equal("GameScenes manager is not ready yet.", Assert.Throws<ManagerNotReadyException>(() => scenes.LoadSceneAsync("Hangar")).Message);
     }
 }

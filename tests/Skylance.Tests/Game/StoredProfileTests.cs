@@ -2,6 +2,7 @@ using Microsoft.Data.Sqlite;
 using Skylance.Core;
 using Skylance.Platform;
 using Skylance.Tests.Support;
+using Skylance.Tests.Files;
 
 namespace Skylance.Tests.Game;
 

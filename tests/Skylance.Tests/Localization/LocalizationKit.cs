@@ -4,6 +4,7 @@ using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
+using Skylance.Tests.Files;
 
 namespace Skylance.Tests.Localization;
 
@@ -58,7 +59,7 @@ internal static class LocalizationKit
     /// Steps until the condition holds. Files arrive from a worker thread, so this waits in real
     /// time as well (up to 10 s) instead of a fixed number of steps.
     /// </summary>
-    public static void StepUntil(Skylance.Platform.Engine engine, Func<bool> condition, string what)
+    public static void StepUntil(Skylance.Platform.Runtime.Engine engine, Func<bool> condition, string what)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())

@@ -2,6 +2,7 @@ using Skylance.Core;
 using Skylance.Platform;
 using Skylance.Tests.Support;
 using static Skylance.Tests.Localization.LocalizationKit;
+using Skylance.Tests.Files;
 
 namespace Skylance.Tests.Localization;
 
@@ -14,7 +15,7 @@ public sealed class LocalizationManagerTests : IDisposable
     private readonly MemoryPreferenceStore _store = new();
     private readonly TempFolder _folder = new();
     private readonly LogCapture _log = new();
-    private readonly Skylance.Platform.Engine _engine = new(1);
+    private readonly Skylance.Platform.Runtime.Engine _engine = new(1);
     private int _changes;
 
     public LocalizationManagerTests()

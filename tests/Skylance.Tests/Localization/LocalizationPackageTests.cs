@@ -1,6 +1,7 @@
 using Skylance.Platform;
 using Skylance.Tests.Support;
 using static Skylance.Tests.Localization.LocalizationKit;
+using Skylance.Tests.Files;
 
 namespace Skylance.Tests.Localization;
 
@@ -11,7 +12,7 @@ public sealed class LocalizationPackageTests : IDisposable
     private readonly SystemLanguage _previousSystemLanguage = SystemInfo.systemLanguage;
     private readonly MemoryPreferenceStore _store = new();
     private readonly LogCapture _log = new();
-    private readonly Skylance.Platform.Engine _engine = new(1);
+    private readonly Skylance.Platform.Runtime.Engine _engine = new(1);
     private int _events;
 
     public LocalizationPackageTests()

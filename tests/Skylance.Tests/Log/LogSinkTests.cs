@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Skylance.Platform;
+using Skylance.Tests.Files;
 
 namespace Skylance.Tests.Log;
 

@@ -1,5 +1,6 @@
 using Skylance.Desktop;
 using Skylance.Platform;
+using Skylance.Tests.Files;
 
 namespace Skylance.Tests.Log;
 

@@ -54,7 +54,7 @@ internal sealed class RewardsKit : IDisposable
     public SettingsGame run { get; }
     public DiContainer? container { get; }
 
-    public Skylance.Platform.Engine engine => run.engine;
+    public Skylance.Platform.Runtime.Engine engine => run.engine;
     public IPreferenceStore store => run.game.store;
 
     /// <summary>How long one count-up takes on the built panels: its hold, then the count.</summary>

@@ -34,7 +34,7 @@ internal sealed class SettingsGame : IDisposable
     public GameHarness game { get; }
     public OneShotRecorder sounds { get; } = new();
 
-    public Skylance.Platform.Engine engine => game.engine;
+    public Skylance.Platform.Runtime.Engine engine => game.engine;
 
     public SettingsGame(IPreferenceStore? store = null, int width = 1280, int height = 720)
     {

@@ -3,6 +3,7 @@ using Skylance.Flight;
 using Skylance.Menus;
 using Skylance.Platform;
 using static Skylance.Tests.Menus.SettingsGame;
+using Skylance.Tests.Files;
 
 namespace Skylance.Tests.Menus;
 

@@ -4,7 +4,7 @@ using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
 
-namespace Skylance.Tests.InGame;
+namespace Skylance.Tests.Modes;
 
 /// <summary>A scoring game whose target sits at a fixed place of the corridor, ahead of the jet.</summary>
 internal sealed class ChaseProbe : AbstractScoringGameMode, IAutopilotGoal

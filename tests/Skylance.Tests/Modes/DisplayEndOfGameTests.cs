@@ -4,8 +4,9 @@ using Skylance.Modes;
 using Skylance.Platform;
 using Skylance.Services.Ads;
 using Skylance.Tests.Support;
+using Skylance.Modes.Hud;
 
-namespace Skylance.Tests.InGame;
+namespace Skylance.Tests.Modes;
 
 /// <summary>Reads the finished game the way the hangar does, at each point of its first step.</summary>
 internal sealed class LastGameReader : Component

@@ -3,7 +3,7 @@ using Skylance.Modes;
 using Skylance.Platform;
 using Skylance.Tests.Support;
 
-namespace Skylance.Tests.InGame;
+namespace Skylance.Tests.Modes;
 
 /// <summary>A whole free flight, headless, as <c>--mode FreeFlight --autopilot</c> plays it.</summary>
 [Collection("engine")]

@@ -3,8 +3,9 @@ using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
+using Skylance.Modes.Hud;
 
-namespace Skylance.Tests.InGame;
+namespace Skylance.Tests.Modes;
 
 /// <summary>The free flight, started as the menus and the executable start it.</summary>
 [Collection("engine")]

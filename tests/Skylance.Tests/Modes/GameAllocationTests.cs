@@ -5,7 +5,7 @@ using Skylance.Platform;
 using Skylance.Tests.Support;
 using Xunit.Abstractions;
 
-namespace Skylance.Tests.InGame;
+namespace Skylance.Tests.Modes;
 
 /// <summary>
 /// Whole games in steady play, headless, flown by the autopilot with the effects on: after the

@@ -4,7 +4,7 @@ using Skylance.Modes;
 using Skylance.Platform;
 using Skylance.Tests.Support;
 
-namespace Skylance.Tests.InGame;
+namespace Skylance.Tests.Modes;
 
 /// <summary>The common scoring game with the default tuning: 100 points per whole kilometre.</summary>
 internal sealed class ScoringProbe : AbstractScoringGameMode
@@ -18,7 +18,7 @@ internal sealed class ScoringProbe : AbstractScoringGameMode
 internal sealed class GameKit : IDisposable
 {
     public GameHarness game { get; }
-    public Skylance.Platform.Engine engine => game.engine;
+    public Skylance.Platform.Runtime.Engine engine => game.engine;
     public LogCapture log => game.log;
 
     public GameKit(int seed = 1, int width = 1280, int height = 720)

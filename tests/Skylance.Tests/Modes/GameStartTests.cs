@@ -6,7 +6,7 @@ using Skylance.Menus;
 using Skylance.Modes;
 using Skylance.Platform;
 
-namespace Skylance.Tests.InGame;
+namespace Skylance.Tests.Modes;
 
 /// <summary>A mode object that only records what the gameplay manager hands it.</summary>
 internal sealed class RecordingMode : AbstractComponentGameMode

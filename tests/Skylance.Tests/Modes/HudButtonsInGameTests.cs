@@ -4,8 +4,9 @@ using Skylance.Menus;
 using Skylance.Modes;
 using Skylance.Platform;
 using Skylance.Tests.Support;
+using Skylance.Modes.Hud;
 
-namespace Skylance.Tests.InGame;
+namespace Skylance.Tests.Modes;
 
 /// <summary>The exit and menu buttons in the booted game, with the real back-key stack and settings screen.</summary>
 [Collection("engine")]

@@ -2,8 +2,9 @@ using Skylance.Content;
 using Skylance.Core;
 using Skylance.Modes;
 using Skylance.Platform;
+using Skylance.Modes.Hud;
 
-namespace Skylance.Tests.InGame;
+namespace Skylance.Tests.Modes;
 
 /// <summary>The real displays wear their painted icons, and the icons take on the controls' state.</summary>
 [Collection("engine")]

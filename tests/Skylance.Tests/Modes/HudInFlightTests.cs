@@ -3,8 +3,9 @@ using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
+using Skylance.Modes.Hud;
 
-namespace Skylance.Tests.InGame;
+namespace Skylance.Tests.Modes;
 
 /// <summary>The free flight's display over a flying jet: throttle, overheat gauge, speed, layout.</summary>
 [Collection("engine")]

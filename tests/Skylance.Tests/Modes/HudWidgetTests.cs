@@ -3,8 +3,9 @@ using Skylance.Core;
 using Skylance.Modes;
 using Skylance.Platform;
 using Skylance.Tests.Support;
+using Skylance.Modes.Hud;
 
-namespace Skylance.Tests.InGame;
+namespace Skylance.Tests.Modes;
 
 [Collection("engine")]
 public sealed class HudWidgetTests : IDisposable

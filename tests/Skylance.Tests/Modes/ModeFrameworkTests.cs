@@ -4,8 +4,9 @@ using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
 using Skylance.Services.Ads;
+using Skylance.Modes.Hud;
 
-namespace Skylance.Tests.InGame;
+namespace Skylance.Tests.Modes;
 
 /// <summary>The common life of a scoring game in the booted game: countdown, distance score, pause, the end, rewards.</summary>
 [Collection("engine")]

@@ -3,8 +3,9 @@ using System.Reflection;
 using Skylance.Core;
 using Skylance.Modes;
 using Skylance.Platform;
+using Skylance.Modes.Hud;
 
-namespace Skylance.Tests.InGame;
+namespace Skylance.Tests.Modes;
 
 /// <summary>A mode with no jet, driven by hand: it counts down like the real ones and ends on request.</summary>
 internal sealed class ProbeMode : AbstractComponentGameMode

@@ -4,7 +4,7 @@ using Skylance.Modes;
 using Skylance.Platform;
 using Skylance.Tests.Support;
 
-namespace Skylance.Tests.InGame;
+namespace Skylance.Tests.Modes;
 
 /// <summary>A whole chase, headless, as <c>--mode Pursuit --autopilot</c> plays it.</summary>
 [Collection("engine")]

@@ -5,8 +5,9 @@ using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
 using static Skylance.Modes.PursuitGameMode;
+using Skylance.Modes.Hud;
 
-namespace Skylance.Tests.InGame;
+namespace Skylance.Tests.Modes;
 
 /// <summary>The chase in the real game: bands, standings, losses, the mission goal and the continue.</summary>
 [Collection("engine")]

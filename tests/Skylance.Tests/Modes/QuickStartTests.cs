@@ -1,6 +1,6 @@
 using Skylance.Core;
 
-namespace Skylance.Tests.InGame;
+namespace Skylance.Tests.Modes;
 
 [Collection("engine")]
 public sealed class QuickStartTests

@@ -1,8 +1,9 @@
 using Skylance.Core;
 using Skylance.Modes;
 using Skylance.Platform;
+using Skylance.Tests.Files;
 
-namespace Skylance.Tests.InGame;
+namespace Skylance.Tests.Modes;
 
 /// <summary>A short soak of the whole game in this process, and the lines its store announces writes with.</summary>
 [Collection("engine")]

@@ -5,7 +5,7 @@ using Skylance.Platform;
 using Skylance.Tests.Support;
 using Xunit.Abstractions;
 
-namespace Skylance.Tests.InGame;
+namespace Skylance.Tests.Modes;
 
 /// <summary>Whole Survival games, headless, as <c>--mode Survival --autopilot</c> plays them.</summary>
 [Collection("engine")]

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using Skylance.Desktop;
+using Skylance.Tests.Files;
 
 namespace Skylance.Tests.Render;
 

@@ -78,10 +78,10 @@ public class MeshTests
         {
             Assert.Null(Meshes.Get(id));
             int builds = 0;
-            Meshes.Register(id, () => { builds++; return Skylance.Platform.Primitives.Cube(); });
+            Meshes.Register(id, () => { builds++; return Skylance.Platform.Render.Primitives.Cube(); });
             Assert.Same(Meshes.Get(id), Meshes.Get(id));
             Assert.Equal(1, builds);
-            Meshes.Register(id, Skylance.Platform.Primitives.Quad);
+            Meshes.Register(id, Skylance.Platform.Render.Primitives.Quad);
             Assert.Equal(4, Meshes.Get(id)!.vertexCount);
             Assert.Equal(new[] { id, id }, seen);
         }

@@ -1,6 +1,7 @@
 using Skylance.Desktop;
 using Skylance.Core;
 using Skylance.Platform;
+using Skylance.Tests.Files;
 
 namespace Skylance.Tests.Render;
 

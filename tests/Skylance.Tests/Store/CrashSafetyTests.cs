@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Skylance.Platform;
 using Skylance.StoreProbe;
+using Skylance.Tests.Files;
 
 namespace Skylance.Tests.Store;
 

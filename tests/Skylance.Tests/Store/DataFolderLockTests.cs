@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Skylance.Platform;
 using Debug = Skylance.Platform.Debug;
+using Skylance.Tests.Files;
 
 namespace Skylance.Tests.Store;
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using Skylance.Core;
 using Skylance.Platform;
 using Xunit.Abstractions;
+using Skylance.Tests.Files;
 
 namespace Skylance.Tests.Store;
 

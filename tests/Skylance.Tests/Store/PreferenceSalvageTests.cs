@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Skylance.Platform;
+using Skylance.Tests.Files;
 
 namespace Skylance.Tests.Store;
 

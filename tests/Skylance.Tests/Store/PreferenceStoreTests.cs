@@ -1,4 +1,5 @@
 using Skylance.Platform;
+using Skylance.Tests.Files;
 
 namespace Skylance.Tests.Store;
 

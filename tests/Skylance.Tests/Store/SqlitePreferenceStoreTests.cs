@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 using Skylance.Platform;
+using Skylance.Tests.Files;
 
 namespace Skylance.Tests.Store;
 

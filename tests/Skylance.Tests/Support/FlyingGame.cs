@@ -1,6 +1,7 @@
 using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Modes;
+using Skylance.Modes.Hud;
 using Skylance.Platform;
 
 namespace Skylance.Tests.Support;

@@ -11,7 +11,7 @@ public sealed class GameHarness : IDisposable
 {
     private readonly IPreferenceStore _previousStore;
 
-    public Skylance.Platform.Engine engine { get; }
+    public Skylance.Platform.Runtime.Engine engine { get; }
     public LogCapture log { get; }
     public IPreferenceStore store { get; }
 
@@ -21,7 +21,7 @@ public sealed class GameHarness : IDisposable
         this.store = store;
         PlayerPrefs.Store = store;
         log = new LogCapture();
-        engine = new Skylance.Platform.Engine(seed);
+        engine = new Skylance.Platform.Runtime.Engine(seed);
         GameBoot.Boot(engine);
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skylance.Platform;
 
-namespace Skylance.Content;
+namespace Skylance.Content.Scenery;
 
 /// <summary>
 /// The air of a map: the sky colour, the haze and its distances, the ambient light. It sets them

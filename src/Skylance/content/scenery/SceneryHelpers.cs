@@ -3,7 +3,7 @@ using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Platform;
 
-namespace Skylance.Content;
+namespace Skylance.Content.Scenery;
 
 /// <summary>
 /// A trigger on a piece of ground. When the player's jet enters it, the piece (its

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skylance.Platform;
 
-namespace Skylance.Modes;
+namespace Skylance.Modes.Hud;
 
 /// <summary>Shows "+" and the points of every bonus the mode reports, on one of its animated texts.</summary>
 public sealed class BonusInfoUIWidget : GameModeUIWidget

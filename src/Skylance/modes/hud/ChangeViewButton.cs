@@ -3,7 +3,7 @@ using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Platform;
 
-namespace Skylance.Modes;
+namespace Skylance.Modes.Hud;
 
 /// <summary>
 /// The view button of the head-up display. Each click moves on to the next of three views: the

@@ -1,7 +1,7 @@
 using Skylance.Core;
 using Skylance.Platform;
 
-namespace Skylance.Modes;
+namespace Skylance.Modes.Hud;
 
 /// <summary>
 /// Shared life of the two steering widgets of the head-up display: bound to the mode, hidden until

@@ -1,7 +1,7 @@
 using Skylance.Flight;
 using Skylance.Platform;
 
-namespace Skylance.Modes;
+namespace Skylance.Modes.Hud;
 
 /// <summary>
 /// The throttle slider with its overheat gauge. Moving the slider sets the jet's throttle; the

@@ -1,6 +1,6 @@
 using Skylance.Platform;
 
-namespace Skylance.Modes;
+namespace Skylance.Modes.Hud;
 
 /// <summary>The lines a display element logs when it is given no mode or the wrong kind of mode.</summary>
 public static class WidgetRefusals

@@ -2,7 +2,7 @@ using System.Collections;
 using Skylance.Core;
 using Skylance.Platform;
 
-namespace Skylance.Modes;
+namespace Skylance.Modes.Hud;
 
 /// <summary>The head-up display of a running game: handed its mode, then bound to it.</summary>
 public abstract class AbstractGameUIController : Component

@@ -2,7 +2,7 @@ using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Platform;
 
-namespace Skylance.Modes;
+namespace Skylance.Modes.Hud;
 
 /// <summary>The pause button: a press toggles the mode's pause. Optionally shows a "paused" view while paused.</summary>
 public sealed class PauseButtonUIWidget : GameModeUIWidget

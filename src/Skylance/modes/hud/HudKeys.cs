@@ -1,6 +1,6 @@
 using Skylance.Platform;
 
-namespace Skylance.Modes;
+namespace Skylance.Modes.Hud;
 
 /// <summary>
 /// The keys of the head-up display's buttons: a button answers its key as it answers a click, and

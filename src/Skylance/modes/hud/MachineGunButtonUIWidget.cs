@@ -1,7 +1,7 @@
 using Skylance.Flight;
 using Skylance.Platform;
 
-namespace Skylance.Modes;
+namespace Skylance.Modes.Hud;
 
 /// <summary>
 /// The machine-gun button: held down it fires, switches to the cockpit view and shows the

@@ -1,4 +1,4 @@
-namespace Skylance.Modes;
+namespace Skylance.Modes.Hud;
 
 /// <summary>
 /// The game-message pop-up of every mode (missile warnings, combo words): it shows the mode's

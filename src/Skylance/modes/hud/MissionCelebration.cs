@@ -1,6 +1,7 @@
 using Skylance.Platform;
+using Skylance.Platform.Render;
 
-namespace Skylance.Modes;
+namespace Skylance.Modes.Hud;
 
 /// <summary>
 /// The finish of a won mission: the banner springs in and fireworks burst in the sky ahead of the
@@ -20,7 +21,7 @@ public sealed class MissionCelebration : Component
     {
         transform.localScale = new System.Numerics.Vector3(0.6f);
         transform.TweenScale(1f, 0.6f).SetEase(Ease.OutBack);
-        var eye = Platform.Camera.main;
+        var eye = Platform.Render.Camera.main;
         if (eye == null) return;
         var view = eye.transform;
         for (int i = 0; i < burstCount; i++)

@@ -4,7 +4,7 @@ using Skylance.Platform;
 using Skylance.Services.Ads;
 using Skylance.Services.General;
 
-namespace Skylance.Modes;
+namespace Skylance.Modes.Hud;
 
 /// <summary>
 /// The continue offer after a death in a mission: shown 1.5 s after the death, it continues the

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Skylance.Platform;
 
-namespace Skylance.Modes;
+namespace Skylance.Modes.Hud;
 
 /// <summary>
 /// A short text from the mode's <c>OnGameMsgReceived</c>, shown while the mode plays. A hidden

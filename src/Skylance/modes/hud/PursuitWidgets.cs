@@ -1,6 +1,6 @@
 using Skylance.Platform;
 
-namespace Skylance.Modes;
+namespace Skylance.Modes.Hud;
 
 /// <summary>
 /// The distance to the chased plane in kilometres with two decimals, in the warning colours while

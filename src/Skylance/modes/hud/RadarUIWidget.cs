@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skylance.Platform;
 
-namespace Skylance.Modes;
+namespace Skylance.Modes.Hud;
 
 /// <summary>
 /// The radar: the attackers and enemy missiles round the player's jet, seen from above with the

@@ -2,7 +2,7 @@ using System.Globalization;
 using Skylance.Core;
 using Skylance.Platform;
 
-namespace Skylance.Modes;
+namespace Skylance.Modes.Hud;
 
 /// <summary>A static element (a frame, a caption) shown during play.</summary>
 public sealed class SimpleUIWidget : GameModeUIWidget

@@ -1,6 +1,6 @@
 using Skylance.Flight;
 
-namespace Skylance.Modes;
+namespace Skylance.Modes.Hud;
 
 public sealed partial class SimpleGameUIController
 {

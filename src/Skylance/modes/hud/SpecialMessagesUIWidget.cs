@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Skylance.Platform;
 
-namespace Skylance.Modes;
+namespace Skylance.Modes.Hud;
 
 /// <summary>
 /// Styled words for the player's feats (a dodged missile, a kill, a gun kill), each at a free place

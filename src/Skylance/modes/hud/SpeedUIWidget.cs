@@ -1,7 +1,7 @@
 using Skylance.Core;
 using Skylance.Platform;
 
-namespace Skylance.Modes;
+namespace Skylance.Modes.Hud;
 
 /// <summary>The jet's speed in whole km/h, in plain digits; it stands still while the enemies are frozen.</summary>
 public sealed class SpeedUIWidget : GameModeUIWidget

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Skylance.Platform;
 
-namespace Skylance.Modes;
+namespace Skylance.Modes.Hud;
 
 /// <summary>
 /// The start countdown: each second's digit pops from half size to full size over 0.8 s and then

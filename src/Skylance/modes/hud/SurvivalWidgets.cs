@@ -3,7 +3,7 @@ using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Platform;
 
-namespace Skylance.Modes;
+namespace Skylance.Modes.Hud;
 
 /// <summary>
 /// A game mode that keeps the attackers and the enemy missiles in play, for the widgets that read

@@ -1,7 +1,7 @@
 using Skylance.Flight;
 using Skylance.Platform;
 
-namespace Skylance.Modes;
+namespace Skylance.Modes.Hud;
 
 /// <summary>The gun's aiming reticle: red while an enemy is inside the gun's hit box, green otherwise.</summary>
 public sealed class Target : SurvivalUIWidget

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Skylance.Platform;
 
-namespace Skylance.Modes;
+namespace Skylance.Modes.Hud;
 
 /// <summary>
 /// The clock of a Survival mission: the seconds left to hold out, "0.00", in the warning colours

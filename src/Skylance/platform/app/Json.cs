@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Skylance.Platform;
+namespace Skylance.Platform.App;
 
 /// <summary>
 /// JSON for the game's plain records, lists and maps: public fields and properties, enumerations

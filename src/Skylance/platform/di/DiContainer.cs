@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Runtime.ExceptionServices;
 
-namespace Skylance.Platform;
+namespace Skylance.Platform.DI;
 
 /// <summary>Services that want a call once the container is set up (after every NonLazy service exists).</summary>
 public interface IInitializable

@@ -1,4 +1,4 @@
-namespace Skylance.Platform;
+namespace Skylance.Platform.Files;
 
 /// <summary>
 /// Where the store, saved files, logs and screenshots live (the "persistent data folder"):

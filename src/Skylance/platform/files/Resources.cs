@@ -1,4 +1,4 @@
-namespace Skylance.Platform;
+namespace Skylance.Platform.Files;
 
 /// <summary>
 /// The files shipped with the game, under <c>assets/</c> next to the binaries.

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Text;
 
-namespace Skylance.Platform;
+namespace Skylance.Platform.Files;
 
 public enum WebResult
 {

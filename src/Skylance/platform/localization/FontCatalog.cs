@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Skylance.Platform;
+namespace Skylance.Platform.Localization;
 
 /// <summary>One font file shipped under assets/fonts/.</summary>
 /// <param name="id">The id a <see cref="Text"/> names in its <c>font</c>.</param>

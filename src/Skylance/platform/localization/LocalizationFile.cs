@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Skylance.Platform;
+namespace Skylance.Platform.Localization;
 
 /// <summary>
 /// One language file as read: the table of texts, or the reason the file can't be used at all,

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
-namespace Skylance.Platform;
+namespace Skylance.Platform.Localization;
 
 /// <summary>One language the menus can show: its English name, its code and the stem of its file.</summary>
 public sealed record MenuLanguage(string name, string code, string fileStem);

@@ -1,4 +1,4 @@
-namespace Skylance.Platform;
+namespace Skylance.Platform.Localization;
 
 /// <summary>
 /// A menu label that shows the translation of <see cref="term"/> on the <see cref="Text"/> of its

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Collections;
 
-namespace Skylance.Platform;
+namespace Skylance.Platform.Localization;
 
 /// <summary>
 /// Which characters a TrueType or OpenType font has a glyph for, read from its "cmap" table.

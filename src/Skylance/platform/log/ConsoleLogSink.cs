@@ -1,4 +1,4 @@
-namespace Skylance.Platform;
+namespace Skylance.Platform.Log;
 
 /// <summary>Copies the log to standard output (<c>--log-stdout</c>), or to any writer given.</summary>
 public sealed class ConsoleLogSink : ILogSink

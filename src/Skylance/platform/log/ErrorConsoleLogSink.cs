@@ -1,4 +1,4 @@
-namespace Skylance.Platform;
+namespace Skylance.Platform.Log;
 
 /// <summary>
 /// The log's warnings, errors and exceptions on standard error (or any writer given), for a run

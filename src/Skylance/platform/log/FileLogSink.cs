@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Skylance.Platform;
+namespace Skylance.Platform.Log;
 
 /// <summary>
 /// The log file, <c>skylance.log</c> in the data folder. Opening it moves the previous run's log to

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Skylance.Platform;
+namespace Skylance.Platform.Log;
 
 /// <summary>How a log entry reads in the log file and on standard output.</summary>
 public static class LogLine

@@ -1,4 +1,4 @@
-namespace Skylance.Platform;
+namespace Skylance.Platform.Log;
 
 /// <summary>
 /// Keeps every entry in a list, for tests that assert log lines letter for letter:

@@ -1,4 +1,4 @@
-namespace Skylance.Platform;
+namespace Skylance.Platform.Log;
 
 /// <summary>
 /// Things the player must be told in the window, not only in the log: progress that will not be

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skylance.Platform;
+namespace Skylance.Platform.Render;
 
 /// <summary>A flat picture or colour patch that always faces the camera (sun discs, glows, tree cards).</summary>
 public sealed class Billboard : Component

@@ -1,4 +1,4 @@
-namespace Skylance.Platform;
+namespace Skylance.Platform.Render;
 
 /// <summary>A perspective camera the renderer draws the scene through. Cameras with a higher depth draw over lower ones.</summary>
 public sealed class Camera : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skylance.Platform;
+namespace Skylance.Platform.Render;
 
 public enum LightType { Directional }
 

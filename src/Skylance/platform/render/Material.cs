@@ -1,4 +1,4 @@
-namespace Skylance.Platform;
+namespace Skylance.Platform.Render;
 
 /// <summary>How a surface looks: its colour and alpha, lit by the lights or flat, with or without the mesh's vertex colours, and a glow of its own.</summary>
 public sealed class Material

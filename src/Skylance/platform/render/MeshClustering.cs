@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skylance.Platform;
+namespace Skylance.Platform.Render;
 
 /// <summary>
 /// Plainer stand-ins for detailed meshes seen from afar, by vertex clustering: the mesh's box is

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skylance.Platform;
+namespace Skylance.Platform.Render;
 
 /// <summary>
 /// Triangles of a mesh in the game's left-handed frame: positions, one normal per vertex, optional

@@ -1,4 +1,4 @@
-namespace Skylance.Platform;
+namespace Skylance.Platform.Render;
 
 /// <summary>
 /// Draws a mesh from <see cref="Meshes"/> at its object's transform. A renderer may name a

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skylance.Platform;
+namespace Skylance.Platform.Render;
 
 /// <summary>
 /// The meshes of the game by id. Every mesh is built in code: the primitives here ("cube",

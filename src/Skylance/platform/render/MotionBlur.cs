@@ -1,4 +1,4 @@
-namespace Skylance.Platform;
+namespace Skylance.Platform.Render;
 
 /// <summary>
 /// Full-screen motion blur of the camera on the same object: the renderer blends each new picture

@@ -1,4 +1,4 @@
-namespace Skylance.Platform;
+namespace Skylance.Platform.Render;
 
 /// <summary>Picture quality switches the renderer reads when it draws.</summary>
 public static class QualitySettings

@@ -1,4 +1,4 @@
-namespace Skylance.Platform;
+namespace Skylance.Platform.Render;
 
 /// <summary>The look of the whole world: ambient light and distance fog.</summary>
 public static class RenderSettings

@@ -1,4 +1,4 @@
-namespace Skylance.Platform;
+namespace Skylance.Platform.Render;
 
 /// <summary>
 /// The enabled things the renderer draws, kept as lists so a frame walks them without searching the

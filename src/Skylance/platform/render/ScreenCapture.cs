@@ -1,4 +1,4 @@
-namespace Skylance.Platform;
+namespace Skylance.Platform.Render;
 
 /// <summary>
 /// Saves the picture on screen to a PNG file. The window host fills <see cref="capture"/> with

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skylance.Platform;
+namespace Skylance.Platform.Render;
 
 /// <summary>
 /// A ribbon behind a moving object (wing-tip vapour, missile smoke). Every step the object's

@@ -1,4 +1,4 @@
-namespace Skylance.Platform;
+namespace Skylance.Platform.Store;
 
 /// <summary>
 /// One running game's claim on its data folder: <c>skylance.lock</c> in the folder, held open with

@@ -1,4 +1,4 @@
-namespace Skylance.Platform;
+namespace Skylance.Platform.Store;
 
 /// <summary>
 /// The game's save data: small named values (coins, owned jets, settings). A key holds one kind of

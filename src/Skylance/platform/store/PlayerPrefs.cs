@@ -1,4 +1,4 @@
-namespace Skylance.Platform;
+namespace Skylance.Platform.Store;
 
 /// <summary>
 /// What game code calls: <c>PlayerPrefs.GetInt("COINS", 0)</c>. Start-up points <see cref="Store"/> at

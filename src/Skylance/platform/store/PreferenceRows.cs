@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Skylance.Platform;
+namespace Skylance.Platform.Store;
 
 /// <summary>The table in prefs.db, shared by the store and by the salvage of a damaged file.</summary>
 internal static class PreferenceRows

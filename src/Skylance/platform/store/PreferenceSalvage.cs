@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Microsoft.Data.Sqlite;
 
-namespace Skylance.Platform;
+namespace Skylance.Platform.Store;
 
 /// <summary>
 /// Reads whatever rows are still readable from a prefs.db the store could not open: a damaged one, or a

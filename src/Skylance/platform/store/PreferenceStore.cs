@@ -1,4 +1,4 @@
-namespace Skylance.Platform;
+namespace Skylance.Platform.Store;
 
 /// <summary>
 /// The in-memory half every store shares: the values, the wrong-kind rule and the locking. A store

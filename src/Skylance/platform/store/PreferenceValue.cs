@@ -1,4 +1,4 @@
-namespace Skylance.Platform;
+namespace Skylance.Platform.Store;
 
 /// <summary>The kind of value a key holds. The numbers are stored in prefs.db: never renumber.</summary>
 internal enum PreferenceKind : byte

@@ -1,0 +1,3 @@
+namespace Skylance.Platform.Gui;
+
+public interface IBeginDragHandler : IEventSystemHandler { void OnBeginDrag(PointerEventData eventData); }

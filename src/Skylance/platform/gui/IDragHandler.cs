@@ -1,0 +1,3 @@
+namespace Skylance.Platform.Gui;
+
+public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData eventData); }

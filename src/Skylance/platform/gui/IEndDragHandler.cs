@@ -1,0 +1,3 @@
+namespace Skylance.Platform.Gui;
+
+public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData eventData); }

@@ -1,0 +1,3 @@
+namespace Skylance.Platform.Gui;
+
+public interface IPointerDownHandler : IEventSystemHandler { void OnPointerDown(PointerEventData eventData); }

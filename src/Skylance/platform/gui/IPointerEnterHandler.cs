@@ -1,0 +1,3 @@
+namespace Skylance.Platform.Gui;
+
+public interface IPointerEnterHandler : IEventSystemHandler { void OnPointerEnter(PointerEventData eventData); }

@@ -1,0 +1,3 @@
+namespace Skylance.Platform.Gui;
+
+public interface IPointerExitHandler : IEventSystemHandler { void OnPointerExit(PointerEventData eventData); }

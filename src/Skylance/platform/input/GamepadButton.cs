@@ -1,3 +1,0 @@
-namespace Skylance.Platform;
-
-public enum GamepadButton { South, East, West, North, LeftShoulder, RightShoulder, LeftTrigger, RightTrigger, Start, Back, DpadUp, DpadDown, DpadLeft, DpadRight }

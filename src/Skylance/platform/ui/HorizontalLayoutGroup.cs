@@ -1,6 +1,0 @@
-namespace Skylance.Platform;
-
-public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
-{
-    protected override bool isVertical => false;
-}

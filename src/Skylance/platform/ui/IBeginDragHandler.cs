@@ -1,3 +1,0 @@
-namespace Skylance.Platform;
-
-public interface IBeginDragHandler : IEventSystemHandler { void OnBeginDrag(PointerEventData eventData); }

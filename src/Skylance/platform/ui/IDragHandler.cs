@@ -1,3 +1,0 @@
-namespace Skylance.Platform;
-
-public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData eventData); }

@@ -1,3 +1,0 @@
-namespace Skylance.Platform;
-
-public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData eventData); }

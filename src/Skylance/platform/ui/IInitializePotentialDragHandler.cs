@@ -1,4 +1,0 @@
-namespace Skylance.Platform;
-
-/// <summary>Raised on the drag handler when a press begins, before any movement.</summary>
-public interface IInitializePotentialDragHandler : IEventSystemHandler { void OnInitializePotentialDrag(PointerEventData eventData); }

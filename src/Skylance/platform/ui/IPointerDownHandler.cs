@@ -1,3 +1,0 @@
-namespace Skylance.Platform;
-
-public interface IPointerDownHandler : IEventSystemHandler { void OnPointerDown(PointerEventData eventData); }

@@ -1,3 +1,0 @@
-namespace Skylance.Platform;
-
-public interface IPointerEnterHandler : IEventSystemHandler { void OnPointerEnter(PointerEventData eventData); }

@@ -1,3 +1,0 @@
-namespace Skylance.Platform;
-
-public interface IPointerExitHandler : IEventSystemHandler { void OnPointerExit(PointerEventData eventData); }

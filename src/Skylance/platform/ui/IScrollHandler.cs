@@ -1,4 +1,0 @@
-namespace Skylance.Platform;
-
-/// <summary>Mouse wheel over the element.</summary>
-public interface IScrollHandler : IEventSystemHandler { void OnScroll(PointerEventData eventData); }
