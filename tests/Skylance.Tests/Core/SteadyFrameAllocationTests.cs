@@ -1,4 +1,6 @@
+using Skylance.Core;
 using Skylance.Platform;
+using Skylance.Tests.Menus;
 using Skylance.Tests.Support;
 
 namespace Skylance.Tests.Core;
@@ -22,5 +24,25 @@ public class SteadyFrameAllocationTests
         var blinker = EngineObject.FindObjectOfType<SteadyScene.Blinker>()!;
         Assert.True(blinker.blinks >= 4 * 11, $"routines must keep running, saw {blinker.blinks}");
         Assert.Equal(300, engine.GetModule<PhysicsWorld>().colliderCount);
+    }
+
+    [Fact]
+    public void The_idle_hangar_allocates_nothing_while_its_jet_turns()
+    {
+        using var hangar = new HangarGame(Jets.F_16, HangarGame.AllJets);
+        // Warm-up: a move each way (routines, the models built beyond, the stands), then the line at rest.
+        hangar.line.SelectNextJet();
+        hangar.FinishMove();
+        hangar.line.SelectPrevJet();
+        hangar.FinishMove();
+        hangar.engine.RunSteps(120);
+        var turning = hangar.line.currentJet!.transform.rotation;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        hangar.engine.RunSteps(600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(Quat.Angle(turning, hangar.line.currentJet!.transform.rotation) > 1f, "the middle jet kept turning");
     }
 }
