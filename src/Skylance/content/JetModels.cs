@@ -147,6 +147,25 @@ public static class JetModels
     /// <summary>The airliner of the traffic; it has no afterburner, so no flames.</summary>
     public static AircraftModel BuildTraffic(Transform parent) => Assemble(Traffic, parent);
 
+    /// <summary>
+    /// The navigation lights of a model id: the middle of each light in the model's own frame (that
+    /// of the object <see cref="Build"/> builds under) and its colour, in the order they were made.
+    /// </summary>
+    public static IReadOnlyList<(Vector3 at, Color color)> NavigationLights(string id)
+    {
+        // Each light is a small octahedron of six corners round its middle.
+        const int corners = 6;
+        var mesh = Parts(id).lights;
+        var lights = new List<(Vector3, Color)>(mesh.vertexCount / corners);
+        for (int i = 0; i + corners <= mesh.vertexCount; i += corners)
+        {
+            var sum = Vector3.Zero;
+            for (int k = 0; k < corners; k++) sum += mesh.positions[i + k];
+            lights.Add((sum / corners, mesh.colors?[i] ?? Color.white));
+        }
+        return lights;
+    }
+
     /// <summary>The geometry and mount points of a model id, made once and shared.</summary>
     internal static AircraftParts Parts(string id)
     {

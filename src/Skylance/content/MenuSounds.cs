@@ -5,7 +5,8 @@ namespace Skylance.Content;
 
 /// <summary>
 /// The menu sounds, made in code: a soft click, a rising start chime, a bright buy sparkle, and the
-/// workshop sounds of an upgrade (a metallic hammer tap and two drill whirs). Every clip starts and
+/// workshop sounds of an upgrade (a metallic hammer tap and two drill whirs), and the rush of air of
+/// the hangar's jet line sliding one place along. Every clip starts and
 /// ends in silence and peaks well below full scale, so several can overlap without distorting.
 /// Each is built once, on first use, and shared (clips never change).
 /// </summary>
@@ -20,6 +21,7 @@ public static class MenuSounds
     private static readonly Lazy<AudioClip> _hammer = new(BuildHammer);
     private static readonly Lazy<AudioClip> _drill1 = new(() => BuildDrill("UpgradeDrill1", 0.36f, 150f, 330f, 31f, seed: 11));
     private static readonly Lazy<AudioClip> _drill2 = new(() => BuildDrill("UpgradeDrill2", 0.55f, 170f, 470f, 37f, seed: 23));
+    private static readonly Lazy<AudioClip> _lineMove = new(BuildLineMove);
 
     public static AudioClip Click => _click.Value;
     public static AudioClip Start => _start.Value;
@@ -27,6 +29,12 @@ public static class MenuSounds
     public static AudioClip UpgradeHammer => _hammer.Value;
     public static AudioClip UpgradeDrill1 => _drill1.Value;
     public static AudioClip UpgradeDrill2 => _drill2.Value;
+
+    /// <summary>The hangar line's move: air rushing past as the jets glide one place along, over the turntable's motor.</summary>
+    public static AudioClip LineMove => _lineMove.Value;
+
+    /// <summary>How long <see cref="LineMove"/> lasts: about as long as the line takes to slide one place.</summary>
+    public const float LineMoveSeconds = 1.5f;
 
     /// <summary>Gives the audio manager its six clips.</summary>
     public static void Configure(AudioManager audio)
@@ -112,6 +120,35 @@ public static class MenuSounds
         var grit = ClipSynth.Noise(name + " grit", seconds, 1f, env, lowPassHz: 1800f, seed: seed);
         var mix = ClipSynth.Mix(name, new[] { motor, whine, grit }, new[] { 0.6f, 0.35f, 0.18f });
         return Fit(name, Flutter(mix, flutterHz, 0.35f), 0.5f);
+    }
+
+    // 1.5 s: noise through a low-pass that opens as the jets pass and closes again, swelling and
+    // dying with it, over a low motor hum that runs up and settles.
+    private static AudioClip BuildLineMove()
+    {
+        const float seconds = LineMoveSeconds;
+        int rate = ClipSynth.SampleRate;
+        int n = (int)(seconds * rate);
+        var air = new float[n];
+        var random = new RandomSource(41);
+        float low = 0f, lower = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)n;
+            // Opens from 250 Hz to 2.6 kHz at two fifths of the way, then back to 500 Hz.
+            float hz = t < 0.4f ? Mathf.Lerp(250f, 2600f, t / 0.4f) : Mathf.Lerp(2600f, 500f, (t - 0.4f) / 0.6f);
+            float k = 1f - MathF.Exp(-2f * MathF.PI * hz / rate);
+            low += k * (random.Range(-1f, 1f) - low);
+            // Two poles: a soft rush rather than a hiss.
+            lower += k * (low - lower);
+            float swell = MathF.Pow(MathF.Sin(MathF.PI * MathF.Pow(t, 0.8f)), 1.5f);
+            air[i] = lower * swell;
+        }
+        var rush = AudioClip.Create("line move air", n, 1, rate, air);
+        var motor = ClipSynth.Sweep("line move motor", Waveform.Triangle, 55f, 82f, seconds, 1f, new Envelope(0.25f, 0f, 1f, 0.5f));
+        var whine = ClipSynth.Sweep("line move whine", Waveform.Sine, 220f, 330f, seconds, 1f, new Envelope(0.3f, 0f, 1f, 0.6f));
+        var mix = ClipSynth.Mix("line move", new[] { Fit("air", rush, 1f), motor, whine }, new[] { 1f, 0.16f, 0.05f });
+        return Fit("LineMove", mix, 0.5f);
     }
 
     // ---- Shaping ----

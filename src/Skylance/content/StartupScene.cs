@@ -122,10 +122,6 @@ public static class StartupScene
         return slider;
     }
 
-    /// <summary>The hangar until its content arrives: a camera and nothing else.</summary>
-    public static void BuildHangar(Scene scene)
-    {
-        var camera = new GameObject("HangarCamera") { tag = GameTags.MainCamera };
-        camera.AddComponent<Camera>();
-    }
+    /// <summary>The hangar: see <see cref="HangarScene"/> (and its <see cref="HangarScene.buildUI"/> for the menus).</summary>
+    public static void BuildHangar(Scene scene) => HangarScene.Build(scene);
 }

@@ -15,6 +15,8 @@ public class MenuSoundsTests
         // The drills sound under the strokes 0.4 s apart: the first ends before the last stroke.
         { nameof(MenuSounds.UpgradeDrill1), 0.2f, 0.79f },
         { nameof(MenuSounds.UpgradeDrill2), 0.2f, 1f },
+        // About as long as the hangar line takes to slide one place along.
+        { nameof(MenuSounds.LineMove), 1.2f, 1.8f },
     };
 
     private static AudioClip Clip(string name) => name switch
@@ -24,6 +26,7 @@ public class MenuSoundsTests
         nameof(MenuSounds.Buy) => MenuSounds.Buy,
         nameof(MenuSounds.UpgradeHammer) => MenuSounds.UpgradeHammer,
         nameof(MenuSounds.UpgradeDrill1) => MenuSounds.UpgradeDrill1,
+        nameof(MenuSounds.LineMove) => MenuSounds.LineMove,
         _ => MenuSounds.UpgradeDrill2,
     };
 
