@@ -189,36 +189,3 @@ internal sealed class CombatKit : IDisposable
 internal sealed class NoDriver : Component
 {
 }
-
-/// <summary>A stand-in mode for the widgets: any kind, its jet, and an attacker roster.</summary>
-internal sealed class RosterMode : AbstractComponentGameMode, IEnemyRoster
-{
-    public PlayerJetController? jet;
-    public List<GameObject>? enemies { get; set; } = new();
-    public List<GameObject>? missiles { get; set; } = new();
-
-    public override PlayerJetController? GetPlayerJetController() => jet;
-    public override Skylance.Core.JetConfigurator? GetPlayerJetConfig() => jet != null ? jet.GetComponent<Skylance.Core.JetConfigurator>() : null;
-    public override PlayerJetInputController? GetPlayerJetInputController() => null;
-    public override float GetInGameTime() => 0f;
-    public override float GetDistanseKmh() => 0f;
-    public override void PauseOnOff() { }
-    public override void GameOver() => OnGameOverEventCall();
-    public override void ExitGame() => OnGameExitEventCall();
-    public override bool IsPlaying() => true;
-    public override bool IsPaused() => false;
-    public override void Initialize(AbstractGameEnvironment env, int targetScore) { }
-    protected override void StartGame() => OnGameStartedEventCall();
-    public override List<Rewards> GetRewardsForGame() => new();
-    public override void MissionComplete() { }
-
-    public void Begin() => StartGame();
-
-    public static RosterMode For(PlayerJetController? jet, GameModes kind = GameModes.Survival)
-    {
-        var mode = new GameObject("Mode").AddComponent<RosterMode>();
-        mode._mode = kind;
-        mode.jet = jet;
-        return mode;
-    }
-}

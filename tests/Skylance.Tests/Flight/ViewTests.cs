@@ -4,6 +4,7 @@ using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
+using Skylance.Tests.Support;
 using static Skylance.Tests.Flight.FlightKit;
 using Skylance.Modes.Hud;
 
@@ -20,7 +21,7 @@ public sealed class ViewTests : IDisposable
     private readonly PlayerJetController _jet;
     private readonly CameraController _cams;
     private readonly PlayerJetCamera _rig;
-    private readonly StandInGameMode _mode;
+    private readonly StubGameMode _mode;
     private readonly ChangeViewButton _view;
     private readonly Button _button;
     private bool _gunFiring;
@@ -36,7 +37,7 @@ public sealed class ViewTests : IDisposable
         _rig.target = _jet;
         _jet.InitCams(rigObject.transform);
 
-        _mode = StandInGameMode.For(_jet);
+        _mode = StubGameMode.Create(jet: _jet);
         var buttonObject = UI.CreateElement("ViewButton", null);
         buttonObject.AddComponent<Image>();
         _button = buttonObject.AddComponent<Button>();
@@ -55,7 +56,7 @@ public sealed class ViewTests : IDisposable
     private void StartGame()
     {
         _view.ReturnToPlayerSettings();
-        _mode.OnGameStartedEventCall();
+        _mode.Play();
     }
 
     private GameObject Holder => _cams.oldCam!;
