@@ -5,37 +5,36 @@ using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
 using Skylance.Tests.Flight;
+using Skylance.Tests.Support;
 using Skylance.Modes.Hud;
 
 namespace Skylance.Tests.Combat;
 
 /// <summary>
-/// An engine with the game's layers, the enemy freeze off, and small combat pieces: enemy jets from
-/// the pool (a trigger box on the "Player" layer on a kinematic body, a near-miss zone, the driver
-/// asked for), missiles and a player's jet with a gun.
+/// The engine fixture with the game's layers and the enemy freeze off, and small combat pieces:
+/// enemy jets from the pool (a trigger box on the "Player" layer on a kinematic body, a near-miss
+/// zone, the driver asked for), missiles and a player's jet with a gun.
 /// </summary>
 internal sealed class CombatKit : IDisposable
 {
     public const float Dt = Time.fixedStep;
 
-    public readonly Engine engine;
+    private readonly EngineFixture _fixture;
 
-    private readonly IPreferenceStore _previousStore;
+    public Engine engine => _fixture.engine;
+    public LogCapture log => _fixture.log;
 
     public CombatKit(int seed = 7)
     {
-        engine = new Engine(seed);
+        _fixture = new EngineFixture(seed);
         GameLayers.Define();
         GameplayManager.enemyStop = false;
-        _previousStore = PlayerPrefs.Store;
-        PlayerPrefs.Store = new MemoryPreferenceStore();
     }
 
     public void Dispose()
     {
         GameplayManager.enemyStop = false;
-        engine.Dispose();
-        PlayerPrefs.Store = _previousStore;
+        _fixture.Dispose();
     }
 
     public static int Steps(float seconds) => (int)MathF.Round(seconds / Dt);

@@ -12,7 +12,7 @@ namespace Skylance.Tests.Combat;
 public sealed class CombatWidgetTests : IDisposable
 {
     private readonly CombatKit _kit = new();
-    private readonly LogCapture _log = new();
+    private LogCapture _log => _kit.log;
     private readonly Canvas _canvas;
 
     public CombatWidgetTests()
@@ -20,11 +20,7 @@ public sealed class CombatWidgetTests : IDisposable
         _canvas = UI.CreateCanvas("Hud");
     }
 
-    public void Dispose()
-    {
-        _log.Dispose();
-        _kit.Dispose();
-    }
+    public void Dispose() => _kit.Dispose();
 
     /// <summary>A widget on its own element of the given width, with a button and a cooldown image below it.</summary>
     private T Widget<T>(float width = 200f) where T : SurvivalUIWidget, new()
