@@ -16,8 +16,7 @@ public sealed class ViewTests : IDisposable
 {
     private const string ViewKey = "camera_settings_";
 
-    private readonly IPreferenceStore _previousStore = PlayerPrefs.Store;
-    private readonly Engine _engine = new(1);
+    private readonly EngineFixture _fixture = new();
     private readonly PlayerJetController _jet;
     private readonly CameraController _cams;
     private readonly PlayerJetCamera _rig;
@@ -28,7 +27,6 @@ public sealed class ViewTests : IDisposable
 
     public ViewTests()
     {
-        PlayerPrefs.Store = new MemoryPreferenceStore();
         var jetObject = JetTemplates.Of(Jets.MIG_21).Create(Vector3.Zero, Quaternion.Identity);
         _jet = jetObject.GetComponent<PlayerJetController>()!;
         _cams = jetObject.GetComponent<CameraController>()!;
@@ -47,11 +45,9 @@ public sealed class ViewTests : IDisposable
         _engine.Step();
     }
 
-    public void Dispose()
-    {
-        _engine.Dispose();
-        PlayerPrefs.Store = _previousStore;
-    }
+    public void Dispose() => _fixture.Dispose();
+
+    private Engine _engine => _fixture.engine;
 
     private void StartGame()
     {

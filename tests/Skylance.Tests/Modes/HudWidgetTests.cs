@@ -10,14 +10,12 @@ namespace Skylance.Tests.Modes;
 [Collection("engine")]
 public sealed class HudWidgetTests : IDisposable
 {
-    private readonly LogCapture _log = new();
-    private readonly Engine _engine = new(7);
+    private readonly EngineFixture _fixture = new(seed: 7);
 
-    public void Dispose()
-    {
-        _engine.Dispose();
-        _log.Dispose();
-    }
+    public void Dispose() => _fixture.Dispose();
+
+    private Engine _engine => _fixture.engine;
+    private LogCapture _log => _fixture.log;
 
     public static TheoryData<string> EveryModeWidgets => new()
     {
