@@ -4,6 +4,7 @@ using Skylance.Modes;
 using Skylance.Platform;
 using Skylance.Tests.Modes;
 using Skylance.Modes.Hud;
+using Skylance.Tests.Support;
 
 namespace Skylance.Tests.Combat;
 
@@ -25,7 +26,7 @@ public sealed class CombatHudTests
     public void The_combat_controls_sit_clear_of_each_other_and_of_the_stick_and_throttle_inside_the_window(int width, int height)
     {
         using var kit = new GameKit(width: width, height: height);
-        var mode = kit.Start<ScoringProbe>(GameModes.Survival);
+        var mode = kit.Start<StubScoringGameMode>(GameModes.Survival);
         kit.UntilStarted(mode);
         // The first jet has neither loop nor flares: show them anyway to see where they would be.
         EngineObject.FindObjectOfType<LoopButtonUIWidget>(true)!.gameObject.SetActive(true);
@@ -71,7 +72,7 @@ public sealed class CombatHudTests
     public void The_keys_work_the_controls_roll_on_R_and_fire_while_Space_is_held()
     {
         using var kit = new GameKit();
-        var mode = kit.Start<ScoringProbe>(GameModes.Survival);
+        var mode = kit.Start<StubScoringGameMode>(GameModes.Survival);
         kit.UntilStarted(mode);
         var jet = mode.GetPlayerJetController()!;
         var gun = jet.machineGun!;

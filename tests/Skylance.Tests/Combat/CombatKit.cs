@@ -5,37 +5,36 @@ using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
 using Skylance.Tests.Flight;
+using Skylance.Tests.Support;
 using Skylance.Modes.Hud;
 
 namespace Skylance.Tests.Combat;
 
 /// <summary>
-/// An engine with the game's layers, the enemy freeze off, and small combat pieces: enemy jets from
-/// the pool (a trigger box on the "Player" layer on a kinematic body, a near-miss zone, the driver
-/// asked for), missiles and a player's jet with a gun.
+/// The engine fixture with the game's layers and the enemy freeze off, and small combat pieces:
+/// enemy jets from the pool (a trigger box on the "Player" layer on a kinematic body, a near-miss
+/// zone, the driver asked for), missiles and a player's jet with a gun.
 /// </summary>
 internal sealed class CombatKit : IDisposable
 {
     public const float Dt = Time.fixedStep;
 
-    public readonly Engine engine;
+    private readonly EngineFixture _fixture;
 
-    private readonly IPreferenceStore _previousStore;
+    public Engine engine => _fixture.engine;
+    public LogCapture log => _fixture.log;
 
     public CombatKit(int seed = 7)
     {
-        engine = new Engine(seed);
+        _fixture = new EngineFixture(seed);
         GameLayers.Define();
         GameplayManager.enemyStop = false;
-        _previousStore = PlayerPrefs.Store;
-        PlayerPrefs.Store = new MemoryPreferenceStore();
     }
 
     public void Dispose()
     {
         GameplayManager.enemyStop = false;
-        engine.Dispose();
-        PlayerPrefs.Store = _previousStore;
+        _fixture.Dispose();
     }
 
     public static int Steps(float seconds) => (int)MathF.Round(seconds / Dt);
@@ -188,37 +187,4 @@ internal sealed class CombatKit : IDisposable
 /// <summary>No driver: the enemy flies on its own flight only.</summary>
 internal sealed class NoDriver : Component
 {
-}
-
-/// <summary>A stand-in mode for the widgets: any kind, its jet, and an attacker roster.</summary>
-internal sealed class RosterMode : AbstractComponentGameMode, IEnemyRoster
-{
-    public PlayerJetController? jet;
-    public List<GameObject>? enemies { get; set; } = new();
-    public List<GameObject>? missiles { get; set; } = new();
-
-    public override PlayerJetController? GetPlayerJetController() => jet;
-    public override Skylance.Core.JetConfigurator? GetPlayerJetConfig() => jet != null ? jet.GetComponent<Skylance.Core.JetConfigurator>() : null;
-    public override PlayerJetInputController? GetPlayerJetInputController() => null;
-    public override float GetInGameTime() => 0f;
-    public override float GetDistanseKmh() => 0f;
-    public override void PauseOnOff() { }
-    public override void GameOver() => OnGameOverEventCall();
-    public override void ExitGame() => OnGameExitEventCall();
-    public override bool IsPlaying() => true;
-    public override bool IsPaused() => false;
-    public override void Initialize(AbstractGameEnvironment env, int targetScore) { }
-    protected override void StartGame() => OnGameStartedEventCall();
-    public override List<Rewards> GetRewardsForGame() => new();
-    public override void MissionComplete() { }
-
-    public void Begin() => StartGame();
-
-    public static RosterMode For(PlayerJetController? jet, GameModes kind = GameModes.Survival)
-    {
-        var mode = new GameObject("Mode").AddComponent<RosterMode>();
-        mode._mode = kind;
-        mode.jet = jet;
-        return mode;
-    }
 }

@@ -12,7 +12,7 @@ namespace Skylance.Tests.Combat;
 public sealed class CombatWidgetTests : IDisposable
 {
     private readonly CombatKit _kit = new();
-    private readonly LogCapture _log = new();
+    private LogCapture _log => _kit.log;
     private readonly Canvas _canvas;
 
     public CombatWidgetTests()
@@ -20,11 +20,7 @@ public sealed class CombatWidgetTests : IDisposable
         _canvas = UI.CreateCanvas("Hud");
     }
 
-    public void Dispose()
-    {
-        _log.Dispose();
-        _kit.Dispose();
-    }
+    public void Dispose() => _kit.Dispose();
 
     /// <summary>A widget on its own element of the given width, with a button and a cooldown image below it.</summary>
     private T Widget<T>(float width = 200f) where T : SurvivalUIWidget, new()
@@ -55,7 +51,7 @@ public sealed class CombatWidgetTests : IDisposable
     }
 
     /// <summary>A still jet flying at <paramref name="speed"/>, a Survival mode holding it, and the widget bound and started.</summary>
-    private (PlayerJetController jet, RosterMode mode, T widget) Playing<T>(float speed = 100f, bool loop = true, bool flares = true) where T : SurvivalUIWidget, new()
+    private (PlayerJetController jet, StubGameMode mode, T widget) Playing<T>(float speed = 100f, bool loop = true, bool flares = true) where T : SurvivalUIWidget, new()
     {
         var jet = _kit.Player(throttle: 0.5f, reloadtime: 1e6f, tune: j =>
         {
@@ -66,11 +62,11 @@ public sealed class CombatWidgetTests : IDisposable
         var config = jet.gameObject.AddComponent<JetConfigurator>();
         config.haveLoop = loop;
         config.haveFlares = flares;
-        var mode = RosterMode.For(jet);
+        var mode = StubGameMode.Create(GameModes.Survival, jet);
         var widget = Widget<T>();
         widget.Initialize(mode);
         Assert.False(widget.gameObject.activeSelf);
-        mode.Begin();
+        mode.Play();
         _kit.engine.Step();
         return (jet, mode, widget);
     }
@@ -103,12 +99,12 @@ public sealed class CombatWidgetTests : IDisposable
     public void A_combat_control_refuses_any_mode_but_survival_and_stays_hidden_and_inert(Type type, GameModes? kind)
     {
         var jet = _kit.Player(throttle: 0.5f);
-        var mode = kind.HasValue ? RosterMode.For(jet, kind.Value) : null;
+        var mode = kind.HasValue ? StubGameMode.Create(kind.Value, jet) : null;
         var go = UI.CreateElement(type.Name, _canvas.transform);
         var widget = (SurvivalUIWidget)go.AddComponent((Component)Activator.CreateInstance(type)!);
 
         widget.Initialize(mode!);
-        mode?.Begin();
+        mode?.Play();
         _kit.engine.Step();
 
         Assert.True(_log.Has(LogType.Log, "This widget can't been initialized without SurvivalGameMode instance."));
@@ -302,7 +298,7 @@ public sealed class CombatWidgetTests : IDisposable
         var (jet, mode, widget) = Playing<MachineGunButtonUIWidget>();
         jet.machineGun!.currentShots = 3f;
 
-        mode.Begin();
+        mode.Play();
 
         Assert.Equal(30f, jet.machineGun.currentShots);
         Assert.Equal(1f, widget.CurrentMag!.fillAmount);

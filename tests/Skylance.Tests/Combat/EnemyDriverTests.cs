@@ -12,13 +12,9 @@ namespace Skylance.Tests.Combat;
 public sealed class EnemyDriverTests : IDisposable
 {
     private readonly CombatKit _kit = new();
-    private readonly LogCapture _log = new();
+    private LogCapture _log => _kit.log;
 
-    public void Dispose()
-    {
-        _log.Dispose();
-        _kit.Dispose();
-    }
+    public void Dispose() => _kit.Dispose();
 
     private static float Ahead(PlayerJetController player, EnemyJetController enemy) => enemy.transform.position.Z - player.transform.position.Z;
 

@@ -10,24 +10,20 @@ public sealed class AudioManagerTests : IDisposable
 {
     private const string NotReady = "Audio manager is not ready yet.";
 
-    private readonly IPreferenceStore _previousStore = PlayerPrefs.Store;
     private readonly RecordingPreferenceStore _store = new();
-    private readonly MemoryLogSink _log = MemoryLogSink.Attach();
-    private Engine _engine = new(1);
+    private readonly EngineFixture _fixture;
     private RecordingBackend _backend = new();
 
     public AudioManagerTests()
     {
-        PlayerPrefs.Store = _store;
+        _fixture = new EngineFixture(store: _store);
         Audio.backend = _backend;
     }
 
-    public void Dispose()
-    {
-        _engine.Dispose();
-        _log.Dispose();
-        PlayerPrefs.Store = _previousStore;
-    }
+    public void Dispose() => _fixture.Dispose();
+
+    private Engine _engine => _fixture.engine;
+    private LogCapture _log => _fixture.log;
 
     private static AudioManager NewAudio(Action<AudioManager>? configure = null)
     {
@@ -182,7 +178,7 @@ public sealed class AudioManagerTests : IDisposable
         first.musicOn = false;
         _engine.Dispose();
 
-        _engine = new Engine(2);
+        _fixture.Restart(2);
         Audio.backend = _backend = new RecordingBackend();
         var second = Started();
 

@@ -2,22 +2,18 @@ using System.Numerics;
 using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Platform;
+using Skylance.Tests.Support;
 
 namespace Skylance.Tests.Core;
 
 [Collection("engine")]
 public sealed class InputManagerTests : IDisposable
 {
-    private readonly IPreferenceStore _previousStore = PlayerPrefs.Store;
-    private readonly Engine _engine = new(1);
+    private readonly EngineFixture _fixture = new();
 
-    public InputManagerTests() => PlayerPrefs.Store = new MemoryPreferenceStore();
+    public void Dispose() => _fixture.Dispose();
 
-    public void Dispose()
-    {
-        _engine.Dispose();
-        PlayerPrefs.Store = _previousStore;
-    }
+    private Engine _engine => _fixture.engine;
 
     private static InputManager NewInput(bool start = true)
     {

@@ -8,19 +8,15 @@ namespace Skylance.Tests.Core;
 [Collection("engine")]
 public sealed class SettingsManagerTests : IDisposable
 {
-    private readonly IPreferenceStore _previousStore = PlayerPrefs.Store;
     private readonly RecordingPreferenceStore _store = new();
-    private readonly MemoryLogSink _log = MemoryLogSink.Attach();
-    private Engine _engine = new(1);
+    private readonly EngineFixture _fixture;
 
-    public SettingsManagerTests() => PlayerPrefs.Store = _store;
+    public SettingsManagerTests() => _fixture = new EngineFixture(store: _store);
 
-    public void Dispose()
-    {
-        _engine.Dispose();
-        _log.Dispose();
-        PlayerPrefs.Store = _previousStore;
-    }
+    public void Dispose() => _fixture.Dispose();
+
+    private Engine _engine => _fixture.engine;
+    private LogCapture _log => _fixture.log;
 
     private static SettingsManager NewSettings(bool effects = false, JetControlType control = JetControlType.Joystick)
     {
@@ -182,7 +178,7 @@ public sealed class SettingsManagerTests : IDisposable
         _engine.Dispose();
         QualitySettings.antiAliasing = 0;
 
-        _engine = new Engine(2);
+        _fixture.Restart(2);
         var events = new List<string>();
         var second = Started(events);
 

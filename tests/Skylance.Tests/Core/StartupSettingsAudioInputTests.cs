@@ -9,19 +9,15 @@ namespace Skylance.Tests.Core;
 [Collection("engine")]
 public sealed class StartupSettingsAudioInputTests : IDisposable
 {
-    private readonly IPreferenceStore _previousStore = PlayerPrefs.Store;
     private readonly RecordingPreferenceStore _store = new();
-    private readonly MemoryLogSink _log = MemoryLogSink.Attach();
-    private Engine _engine = new(1);
+    private readonly EngineFixture _fixture;
 
-    public StartupSettingsAudioInputTests() => PlayerPrefs.Store = _store;
+    public StartupSettingsAudioInputTests() => _fixture = new EngineFixture(store: _store);
 
-    public void Dispose()
-    {
-        _engine.Dispose();
-        _log.Dispose();
-        PlayerPrefs.Store = _previousStore;
-    }
+    public void Dispose() => _fixture.Dispose();
+
+    private Engine _engine => _fixture.engine;
+    private LogCapture _log => _fixture.log;
 
     private void Boot()
     {
@@ -77,7 +73,7 @@ public sealed class StartupSettingsAudioInputTests : IDisposable
         _engine.Dispose();
         QualitySettings.antiAliasing = 0;
 
-        _engine = new Engine(2);
+        _fixture.Restart(2);
         Boot();
 
         Assert.Equal(JetControlType.Gyroscope, Managers.settingsManager.jetControlType);

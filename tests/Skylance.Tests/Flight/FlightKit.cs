@@ -6,7 +6,7 @@ using Skylance.Platform;
 
 namespace Skylance.Tests.Flight;
 
-/// <summary>Small jets, volumes and a stand-in game mode for the flight tests.</summary>
+/// <summary>Small jets and volumes for the flight tests.</summary>
 internal static class FlightKit
 {
     public const float Dt = Time.fixedStep;
@@ -80,32 +80,4 @@ internal static class FlightKit
     }
 
     public static int Steps(float seconds) => (int)MathF.Round(seconds / Dt);
-}
-
-/// <summary>A game mode that does nothing but hold a jet and raise its events on demand.</summary>
-public sealed class StandInGameMode : AbstractComponentGameMode
-{
-    public PlayerJetController? jet;
-
-    public override PlayerJetController? GetPlayerJetController() => jet;
-    public override JetConfigurator? GetPlayerJetConfig() => jet != null ? jet.GetComponent<JetConfigurator>() : null;
-    public override PlayerJetInputController? GetPlayerJetInputController() => jet != null ? jet.GetComponent<PlayerJetInputController>() : null;
-    public override float GetInGameTime() => 0f;
-    public override float GetDistanseKmh() => 0f;
-    public override void PauseOnOff() { }
-    public override void GameOver() => OnGameOverEventCall();
-    public override void ExitGame() => OnGameExitEventCall();
-    public override bool IsPlaying() => true;
-    public override bool IsPaused() => false;
-    public override void Initialize(AbstractGameEnvironment env, int targetScore) { }
-    protected override void StartGame() => OnGameStartedEventCall();
-    public override List<Rewards> GetRewardsForGame() => new();
-    public override void MissionComplete() { }
-
-    public static StandInGameMode For(PlayerJetController? jet)
-    {
-        var mode = new GameObject("Mode").AddComponent<StandInGameMode>();
-        mode.jet = jet;
-        return mode;
-    }
 }

@@ -28,11 +28,11 @@ public sealed class SteeringWidgetTests : IDisposable
         return go.AddComponent<T>();
     }
 
-    private (PlayerJetController jet, StandInGameMode mode) Game()
+    private (PlayerJetController jet, StubGameMode mode) Game()
     {
         var jet = JetTemplates.Of(Jets.MIG_29).Create(new Vector3(0, 50, 0), Quaternion.Identity).GetComponent<PlayerJetController>()!;
         _game.engine.Step();
-        return (jet, StandInGameMode.For(jet));
+        return (jet, StubGameMode.Create(jet: jet));
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public sealed class SteeringWidgetTests : IDisposable
         calibration.Initialize(mode);
         Assert.False(joystick.gameObject.activeSelf || calibration.gameObject.activeSelf);
 
-        mode.OnGameStartedEventCall();
+        mode.Play();
         Assert.True(joystick.gameObject.activeSelf);
         Assert.False(calibration.gameObject.activeSelf);
 
@@ -93,7 +93,7 @@ public sealed class SteeringWidgetTests : IDisposable
         var calibration = Widget<CalibrationUIWidget>("Calibration");
         calibration.calibrateButton = calibration.gameObject.AddComponent<Button>();
         calibration.Initialize(mode);
-        mode.OnGameStartedEventCall();
+        mode.Play();
         Assert.True(calibration.gameObject.activeSelf);
         Assert.Equal(JetControlType.Gyroscope, jet.GetComponent<PlayerJetInputController>()!.controlType);
 

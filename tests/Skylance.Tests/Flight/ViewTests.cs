@@ -4,6 +4,7 @@ using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
+using Skylance.Tests.Support;
 using static Skylance.Tests.Flight.FlightKit;
 using Skylance.Modes.Hud;
 
@@ -15,19 +16,17 @@ public sealed class ViewTests : IDisposable
 {
     private const string ViewKey = "camera_settings_";
 
-    private readonly IPreferenceStore _previousStore = PlayerPrefs.Store;
-    private readonly Engine _engine = new(1);
+    private readonly EngineFixture _fixture = new();
     private readonly PlayerJetController _jet;
     private readonly CameraController _cams;
     private readonly PlayerJetCamera _rig;
-    private readonly StandInGameMode _mode;
+    private readonly StubGameMode _mode;
     private readonly ChangeViewButton _view;
     private readonly Button _button;
     private bool _gunFiring;
 
     public ViewTests()
     {
-        PlayerPrefs.Store = new MemoryPreferenceStore();
         var jetObject = JetTemplates.Of(Jets.MIG_21).Create(Vector3.Zero, Quaternion.Identity);
         _jet = jetObject.GetComponent<PlayerJetController>()!;
         _cams = jetObject.GetComponent<CameraController>()!;
@@ -36,7 +35,7 @@ public sealed class ViewTests : IDisposable
         _rig.target = _jet;
         _jet.InitCams(rigObject.transform);
 
-        _mode = StandInGameMode.For(_jet);
+        _mode = StubGameMode.Create(jet: _jet);
         var buttonObject = UI.CreateElement("ViewButton", null);
         buttonObject.AddComponent<Image>();
         _button = buttonObject.AddComponent<Button>();
@@ -46,16 +45,14 @@ public sealed class ViewTests : IDisposable
         _engine.Step();
     }
 
-    public void Dispose()
-    {
-        _engine.Dispose();
-        PlayerPrefs.Store = _previousStore;
-    }
+    public void Dispose() => _fixture.Dispose();
+
+    private Engine _engine => _fixture.engine;
 
     private void StartGame()
     {
         _view.ReturnToPlayerSettings();
-        _mode.OnGameStartedEventCall();
+        _mode.Play();
     }
 
     private GameObject Holder => _cams.oldCam!;

@@ -11,16 +11,14 @@ public sealed class LocalizationManagerTests : IDisposable
 {
     private const string Missing = "Localized text not found";
 
-    private readonly IPreferenceStore _previousStore = PlayerPrefs.Store;
     private readonly MemoryPreferenceStore _store = new();
     private readonly TempFolder _folder = new();
-    private readonly LogCapture _log = new();
-    private readonly Skylance.Platform.Runtime.Engine _engine = new(1);
+    private readonly EngineFixture _fixture;
     private int _changes;
 
     public LocalizationManagerTests()
     {
-        PlayerPrefs.Store = _store;
+        _fixture = new EngineFixture(store: _store);
         Write(_folder, "localization/ENG.json", File(("play", "Play"), ("back", "Back"), ("title", "Skies")));
         Write(_folder, "localization/RUS.json", File(("play", "Играть")));
         Write(_folder, "localization/FRA.json", File(("play", "Jouer"), ("back", "Retour")));
@@ -28,11 +26,12 @@ public sealed class LocalizationManagerTests : IDisposable
 
     public void Dispose()
     {
-        _engine.Dispose();
-        _log.Dispose();
+        _fixture.Dispose();
         _folder.Dispose();
-        PlayerPrefs.Store = _previousStore;
     }
+
+    private Engine _engine => _fixture.engine;
+    private LogCapture _log => _fixture.log;
 
     private string Location(string code) => _folder.Path + "/localization/" + code + ".json";
 

@@ -8,17 +8,15 @@ namespace Skylance.Tests.Localization;
 [Collection("engine")]
 public sealed class LocalizationPackageTests : IDisposable
 {
-    private readonly IPreferenceStore _previousStore = PlayerPrefs.Store;
     private readonly SystemLanguage _previousSystemLanguage = SystemInfo.systemLanguage;
     private readonly MemoryPreferenceStore _store = new();
-    private readonly LogCapture _log = new();
-    private readonly Skylance.Platform.Runtime.Engine _engine = new(1);
+    private readonly EngineFixture _fixture;
     private int _events;
 
     public LocalizationPackageTests()
     {
+        _fixture = new EngineFixture(store: _store);
         SystemInfo.systemLanguage = SystemLanguage.English;
-        PlayerPrefs.Store = _store;
         LocalizationPackage.FilesFolder = null;
         LocalizationPackage.OnLocalizeEvent += CountEvent;
     }
@@ -27,11 +25,12 @@ public sealed class LocalizationPackageTests : IDisposable
     {
         LocalizationPackage.OnLocalizeEvent -= CountEvent;
         LocalizationPackage.FilesFolder = null;
-        _engine.Dispose();
-        _log.Dispose();
-        PlayerPrefs.Store = _previousStore;
+        _fixture.Dispose();
         SystemInfo.systemLanguage = _previousSystemLanguage;
     }
+
+    private Engine _engine => _fixture.engine;
+    private LogCapture _log => _fixture.log;
 
     private void CountEvent() => _events++;
 

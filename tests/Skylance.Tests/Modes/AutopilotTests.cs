@@ -3,26 +3,9 @@ using Skylance.Core;
 using Skylance.Flight;
 using Skylance.Modes;
 using Skylance.Platform;
+using Skylance.Tests.Support;
 
 namespace Skylance.Tests.Modes;
-
-/// <summary>A scoring game whose target sits at a fixed place of the corridor, ahead of the jet.</summary>
-internal sealed class ChaseProbe : AbstractScoringGameMode, IAutopilotGoal
-{
-    public Vector2 place = new(0.75f, 0.3f);
-
-    public bool TryGetAutopilotGoal(out Vector3 worldPoint)
-    {
-        worldPoint = default;
-        var jet = GetPlayerJetController();
-        if (jet == null || jet.anchorPoint == null) return false;
-        var a = jet.anchorPoint;
-        float dh = Mathf.Lerp(-jet.MaxHorDeviation, jet.MaxHorDeviation, place.X);
-        float dv = Mathf.Lerp(-jet.MaxVertDeviation, jet.MaxVertDeviation, place.Y);
-        worldPoint = a.position + a.right * dh + a.up * dv + Vec3.forward * (jet.transform.position.Z - a.position.Z + 200f);
-        return true;
-    }
-}
 
 [Collection("engine")]
 public sealed class AutopilotTests
@@ -32,7 +15,12 @@ public sealed class AutopilotTests
     {
         using var kit = new GameKit();
         var pilot = Autopilot.Attach(kit.engine, seed: 2);
-        var mode = kit.Start<ChaseProbe>(GameModes.Pursuit, mission: true, target: 100000);
+        // The goal sits at a fixed place of the corridor; the game scores nothing for distance.
+        var mode = kit.Start<StubScoringGameMode>(GameModes.Pursuit, m =>
+        {
+            m.chase = new Vector2(0.75f, 0.3f);
+            m.scoreForKm = 0;
+        }, mission: true, target: 100000);
         kit.UntilStarted(mode);
         kit.engine.RunFor(8f);
         var jet = mode.GetPlayerJetController()!;

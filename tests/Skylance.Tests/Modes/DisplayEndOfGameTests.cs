@@ -48,9 +48,9 @@ public sealed class DisplayEndOfGameTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     /// <summary>A mode object kept across loads like the real one (under the managers' object) and its display in the map.</summary>
-    private (ProbeMode mode, SimpleGameUIController display) Game(bool mission)
+    private (StubGameMode mode, SimpleGameUIController display) Game(bool mission)
     {
-        var mode = ProbeMode.Create();
+        var mode = StubGameMode.Create();
         mode.transform.SetParent(Managers.gameplayManager.transform, false);
         mode.MissionMode = mission;
         var display = HudKit.Display(out var root);
@@ -138,7 +138,7 @@ public sealed class DisplayEndOfGameTests : IDisposable
         var deep = HudKit.Widget<ScoreUIWidget>(panel.transform, "Score");
         panel.SetActive(false);
         var top = HudKit.Widget<SimpleUIWidget>(root, "Frame");
-        var mode = ProbeMode.Create();
+        var mode = StubGameMode.Create();
         display.SetGameModeInstance(mode);
         display.Initialize();
         Assert.False(blocker.activeSelf);

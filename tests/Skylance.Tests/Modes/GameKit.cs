@@ -6,14 +6,6 @@ using Skylance.Tests.Support;
 
 namespace Skylance.Tests.Modes;
 
-/// <summary>The common scoring game with the default tuning: 100 points per whole kilometre.</summary>
-internal sealed class ScoringProbe : AbstractScoringGameMode
-{
-    public ScoringProbe() => scoreForKm = 100;
-
-    public void StartAgain() => StartGame();
-}
-
 /// <summary>The real game booted headless into the hangar, with helpers that start a game as the menus do.</summary>
 internal sealed class GameKit : IDisposable
 {

@@ -5,41 +5,9 @@ using Skylance.Flight;
 using Skylance.Menus;
 using Skylance.Modes;
 using Skylance.Platform;
+using Skylance.Tests.Support;
 
 namespace Skylance.Tests.Modes;
-
-/// <summary>A mode object that only records what the gameplay manager hands it.</summary>
-internal sealed class RecordingMode : AbstractComponentGameMode
-{
-    public AbstractGameEnvironment? env;
-    public int initializations;
-    public int target = -1;
-    public bool playing;
-    public bool injected;
-
-    public new void Construct(DiContainer container) => injected = true;
-
-    public override PlayerJetController? GetPlayerJetController() => null;
-    public override JetConfigurator? GetPlayerJetConfig() => null;
-    public override PlayerJetInputController? GetPlayerJetInputController() => null;
-    public override float GetInGameTime() => 0f;
-    public override float GetDistanseKmh() => 0f;
-    public override void PauseOnOff() { }
-    public override void GameOver() { }
-    public override void ExitGame() { }
-    public override bool IsPlaying() => playing;
-    public override bool IsPaused() => false;
-    protected override void StartGame() { }
-    public override List<Rewards> GetRewardsForGame() => new() { new Rewards("Score", "5", 1) };
-    public override void MissionComplete() { }
-
-    public override void Initialize(AbstractGameEnvironment env, int targetScore)
-    {
-        this.env = env;
-        target = targetScore;
-        initializations++;
-    }
-}
 
 /// <summary>The gameplay and instances managers: choosing a mode, handing it the scene, the jets and the camera.</summary>
 [Collection("engine")]
@@ -51,7 +19,8 @@ public sealed class GameStartTests : IDisposable
 
     private static GameplayManager gameplay => Managers.gameplayManager;
 
-    private static Template Recording() => new("Recording", go => go.AddComponent<RecordingMode>());
+    /// <summary>A mode template whose copies write down what they are handed and pay one line of rewards.</summary>
+    private static Template Recording() => new("Recording", go => go.AddComponent<StubGameMode>().rewards.Add(new("Score", "5", 1)));
 
     [Fact]
     public void Managers_used_before_they_are_ready_name_themselves()
@@ -72,7 +41,7 @@ public sealed class GameStartTests : IDisposable
         gameplay.Construct(container);
         GameKit.SetEntry(GameModes.Pursuit, Recording());
         gameplay.SetGameMode(GameModes.Pursuit);
-        var mode = Assert.IsType<RecordingMode>(gameplay.currentGameModeInstance);
+        var mode = Assert.IsType<StubGameMode>(gameplay.currentGameModeInstance);
         Assert.Same(gameplay.transform, mode.transform.parent);
         Assert.Equal(GameModes.Pursuit, gameplay.currentGameMode);
         Assert.True(mode.injected);
@@ -88,13 +57,13 @@ public sealed class GameStartTests : IDisposable
 
         GameKit.SetEntry(GameModes.Pursuit, Recording());
         gameplay.SetGameMode(GameModes.Pursuit);
-        var playing = (RecordingMode)gameplay.currentGameModeInstance!;
-        playing.playing = true;
+        var playing = (StubGameMode)gameplay.currentGameModeInstance!;
+        playing.isPlaying = true;
         gameplay.SetGameMode(GameModes.FreeFlight);
         Assert.True(_kit.log.Has(LogType.Log, "Can't change game mode while current mode is playing"));
         Assert.Same(playing, gameplay.currentGameModeInstance);
 
-        playing.playing = false;
+        playing.isPlaying = false;
         GameKit.SetEntry(GameModes.AirRings, null);
         gameplay.SetGameMode(GameModes.AirRings);
         Assert.True(_kit.log.Has(LogType.Log, "Can't find prefab for this game mode."));
@@ -116,7 +85,7 @@ public sealed class GameStartTests : IDisposable
         gameplay.ChangeGameModeToUnlock(GameModes.Survival);
         gameplay.SetGameEnvironment("ForestGameScene");
         GameplayManager.enemyStop = true;
-        var mode = (RecordingMode)gameplay.currentGameModeInstance!;
+        var mode = (StubGameMode)gameplay.currentGameModeInstance!;
         gameplay.StartGame();
         Assert.True(_kit.engine.RunUntil(() => mode.initializations > 0, 60));
 

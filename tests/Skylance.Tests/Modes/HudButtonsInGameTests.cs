@@ -29,14 +29,14 @@ public sealed class HudButtonsInGameTests : IDisposable
         _game.engine.Step();
     }
 
-    private (ProbeMode mode, ExitGameButtonUIWidget exit, MenuButtonUIWidget menu) Hud()
+    private (StubGameMode mode, ExitGameButtonUIWidget exit, MenuButtonUIWidget menu) Hud()
     {
         HudKit.Display(out var root);
         var exitButton = UI.CreateButton("Exit", root, new Vector2(100, 100));
         var exit = exitButton.gameObject.AddComponent<ExitGameButtonUIWidget>();
         var menuButton = UI.CreateButton("Menu", root, new Vector2(100, 100), KeyCode.M);
         var menu = menuButton.gameObject.AddComponent<MenuButtonUIWidget>();
-        var mode = ProbeMode.Create();
+        var mode = StubGameMode.Create();
         exit.Initialize(mode);
         menu.Initialize(mode);
         return (mode, exit, menu);

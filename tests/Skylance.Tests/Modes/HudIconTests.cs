@@ -3,6 +3,7 @@ using Skylance.Core;
 using Skylance.Modes;
 using Skylance.Platform;
 using Skylance.Modes.Hud;
+using Skylance.Tests.Support;
 
 namespace Skylance.Tests.Modes;
 
@@ -55,7 +56,7 @@ public sealed class HudIconTests
     public void The_combat_buttons_show_their_icons_under_a_round_cooldown_clock()
     {
         using var kit = new GameKit();
-        var mode = kit.Start<ScoringProbe>(GameModes.Survival);
+        var mode = kit.Start<StubScoringGameMode>(GameModes.Survival);
         kit.UntilStarted(mode);
         kit.engine.Step();
 

@@ -10,14 +10,12 @@ namespace Skylance.Tests.Modes;
 [Collection("engine")]
 public sealed class HudWidgetTests : IDisposable
 {
-    private readonly LogCapture _log = new();
-    private readonly Engine _engine = new(7);
+    private readonly EngineFixture _fixture = new(seed: 7);
 
-    public void Dispose()
-    {
-        _engine.Dispose();
-        _log.Dispose();
-    }
+    public void Dispose() => _fixture.Dispose();
+
+    private Engine _engine => _fixture.engine;
+    private LogCapture _log => _fixture.log;
 
     public static TheoryData<string> EveryModeWidgets => new()
     {
@@ -63,7 +61,7 @@ public sealed class HudWidgetTests : IDisposable
     {
         HudKit.Display(out var root);
         var widget = Make(kind, root);
-        var mode = ProbeMode.Create();
+        var mode = StubGameMode.Create();
         string[] events = { "OnGameStarted", "OnGameOver", "StartCountdown", "OnGameMsgReceived", "OnBonusScoreReceived", "OnSpecialMessageReceived", "OnPause", "OnUnpause" };
         widget.Initialize(mode);
         Assert.True(events.Sum(mode.Listeners) >= 2);
@@ -78,7 +76,7 @@ public sealed class HudWidgetTests : IDisposable
         HudKit.Display(out var root);
         var simple = HudKit.Widget<SimpleUIWidget>(root, "Frame");
         var score = HudKit.Widget<ScoreUIWidget>(root, "Score");
-        var mode = ProbeMode.Create();
+        var mode = StubGameMode.Create();
         simple.Initialize(mode);
         score.Initialize(mode);
         Assert.False(simple.gameObject.activeSelf);
@@ -98,7 +96,7 @@ public sealed class HudWidgetTests : IDisposable
     {
         HudKit.Display(out var root);
         var score = HudKit.Widget<ScoreUIWidget>(root, "Score");
-        var mode = ProbeMode.Create(kind);
+        var mode = StubGameMode.Create(kind);
         mode.MissionMode = mission;
         score.Initialize(mode);
         Assert.Equal(accepted, score.isInitialized);
@@ -112,7 +110,7 @@ public sealed class HudWidgetTests : IDisposable
         var score = HudKit.Widget<ScoreUIWidget>(root, "Score");
         var distance = HudKit.Widget<DistanceUIWidget>(root, "Distance");
         var time = HudKit.Widget<PlayTimeUIWidget>(root, "Time");
-        var mode = ProbeMode.Create();
+        var mode = StubGameMode.Create();
         score.Initialize(mode);
         distance.Initialize(mode);
         time.Initialize(mode);
@@ -133,7 +131,7 @@ public sealed class HudWidgetTests : IDisposable
     {
         HudKit.Display(out var root);
         var countdown = HudKit.Widget<StartCountdownUIWidget>(root, "Countdown");
-        var mode = ProbeMode.Create();
+        var mode = StubGameMode.Create();
         countdown.Initialize(mode);
         Assert.True(countdown.gameObject.activeSelf);
         Assert.Equal("", countdown.text!.text);
@@ -161,7 +159,7 @@ public sealed class HudWidgetTests : IDisposable
     {
         HudKit.Display(out var root);
         var popup = HudKit.Widget<PopupMessageUIWidget>(root, "Popup");
-        var mode = ProbeMode.Create();
+        var mode = StubGameMode.Create();
         popup.Initialize(mode);
         mode.OnGameMessageReceivedEventCall("ignored before play");
         Assert.False(popup.gameObject.activeSelf);
@@ -187,7 +185,7 @@ public sealed class HudWidgetTests : IDisposable
     {
         HudKit.Display(out var root);
         var alarm = HudKit.Widget<MissileAlarmUIWidget>(root, "Alarm");
-        var mode = ProbeMode.Create();
+        var mode = StubGameMode.Create();
         alarm.Initialize(mode);
         mode.Play();
         mode.OnGameMessageReceivedEventCall("Missile incoming!");
@@ -208,7 +206,7 @@ public sealed class HudWidgetTests : IDisposable
         var view = UI.CreateElement("Paused", root);
         pause.pausedView = view;
         button.onClick.AddListener(() => throw new InvalidOperationException("an old listener"));
-        var mode = ProbeMode.Create();
+        var mode = StubGameMode.Create();
         pause.Initialize(mode);
         Assert.False(view.activeSelf);
         mode.Play();
@@ -235,7 +233,7 @@ public sealed class HudWidgetTests : IDisposable
         var label = textGo.AddComponent<Text>();
         label.color = new Color(1f, 0.8f, 0.2f, 1f);
         var text = textGo.AddComponent<BonusText>();
-        var mode = ProbeMode.Create();
+        var mode = StubGameMode.Create();
         bonus.Initialize(mode);
         Assert.Single(bonus.texts);
         Assert.False(textGo.activeSelf);
@@ -262,7 +260,7 @@ public sealed class HudWidgetTests : IDisposable
         Assert.True(textGo.activeSelf); // transparent until the next bonus
     }
 
-    private SpecialMessagesUIWidget Specials(ProbeMode mode, int positions, int dodges)
+    private SpecialMessagesUIWidget Specials(StubGameMode mode, int positions, int dodges)
     {
         HudKit.Display(out var root);
         var specials = HudKit.Widget<SpecialMessagesUIWidget>(root, "Specials", withText: false);
@@ -290,7 +288,7 @@ public sealed class HudWidgetTests : IDisposable
     [Fact]
     public void Two_feats_a_second_apart_take_two_places_and_the_first_is_free_three_seconds_after_it_was_taken()
     {
-        var mode = ProbeMode.Create();
+        var mode = StubGameMode.Create();
         var specials = Specials(mode, positions: 4, dodges: 3);
         Assert.All(specials.textsDodge, m => Assert.False(m.gameObject.activeSelf));
 
@@ -321,7 +319,7 @@ public sealed class HudWidgetTests : IDisposable
     [Fact]
     public void A_feat_with_every_place_taken_or_no_free_word_is_dropped_at_once()
     {
-        var mode = ProbeMode.Create();
+        var mode = StubGameMode.Create();
         var specials = Specials(mode, positions: 2, dodges: 5);
         for (int i = 0; i < 3; i++) mode.OnSpecialMessageReceivedEventCall(GameModeSpecialEvents.misilleDodge);
         Assert.Equal(2, specials.usedPositions.Count);
@@ -346,7 +344,7 @@ public sealed class HudWidgetTests : IDisposable
             HudKit.Display(out var root);
             var button = UI.CreateButton("Menu", root, new Vector2(100, 100));
             var menu = button.gameObject.AddComponent<MenuButtonUIWidget>();
-            var mode = ProbeMode.Create();
+            var mode = StubGameMode.Create();
             menu.Initialize(mode);
             mode.Play();
 

@@ -5,6 +5,7 @@ using Skylance.Modes;
 using Skylance.Platform;
 using Skylance.Services.Ads;
 using Skylance.Modes.Hud;
+using Skylance.Tests.Support;
 
 namespace Skylance.Tests.Modes;
 
@@ -16,9 +17,9 @@ public sealed class ModeFrameworkTests : IDisposable
 
     public void Dispose() => _kit.Dispose();
 
-    private ScoringProbe Play(bool mission = false, int target = 0, int reward = 0)
+    private StubScoringGameMode Play(bool mission = false, int target = 0, int reward = 0)
     {
-        var mode = _kit.Start<ScoringProbe>(GameModes.Pursuit, mission: mission, target: target, reward: reward);
+        var mode = _kit.Start<StubScoringGameMode>(GameModes.Pursuit, mission: mission, target: target, reward: reward);
         _kit.UntilStarted(mode);
         return mode;
     }
@@ -27,7 +28,7 @@ public sealed class ModeFrameworkTests : IDisposable
     public void The_countdown_says_3_2_1_a_second_apart_and_play_starts_a_second_after_the_last()
     {
         var marks = new List<(string what, float at)>();
-        GameKit.SetEntry(GameModes.Pursuit, GameKit.ModeTemplate<ScoringProbe>(GameModes.Pursuit));
+        GameKit.SetEntry(GameModes.Pursuit, GameKit.ModeTemplate<StubScoringGameMode>(GameModes.Pursuit));
         Managers.gameplayManager.SetGameMode(GameModes.Pursuit);
         var mode = Managers.gameplayManager.currentGameModeInstance!;
         mode.StartCountdown += n => marks.Add((n.ToString(), Time.time));
@@ -195,7 +196,7 @@ public sealed class ModeFrameworkTests : IDisposable
     [Fact]
     public void A_second_start_while_playing_is_refused()
     {
-        var mode = _kit.Start<ScoringProbe>(GameModes.Pursuit);
+        var mode = _kit.Start<StubScoringGameMode>(GameModes.Pursuit);
         mode.StartAgain();
         Assert.True(_kit.log.Has(LogType.Log, "Already playing."));
         var counts = new List<int>();

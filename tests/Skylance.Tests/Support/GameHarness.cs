@@ -4,25 +4,29 @@ using Skylance.Platform;
 namespace Skylance.Tests.Support;
 
 /// <summary>
-/// The real game, headless: an engine, a store (in memory unless given) and the start-up scene,
-/// stepped until the managers are ready.
+/// The real game, headless: the engine fixture (a store in memory unless given, the log captured)
+/// and the start-up scene, stepped until the managers are ready.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
-    private readonly IPreferenceStore _previousStore;
+    private readonly EngineFixture _fixture;
 
-    public Skylance.Platform.Runtime.Engine engine { get; }
-    public LogCapture log { get; }
-    public IPreferenceStore store { get; }
+    public Engine engine => _fixture.engine;
+    public LogCapture log => _fixture.log;
+    public IPreferenceStore store => _fixture.store;
 
     private GameHarness(IPreferenceStore store, int seed)
     {
-        _previousStore = PlayerPrefs.Store;
-        this.store = store;
-        PlayerPrefs.Store = store;
-        log = new LogCapture();
-        engine = new Skylance.Platform.Runtime.Engine(seed);
-        GameBoot.Boot(engine);
+        _fixture = new EngineFixture(seed, store);
+        try
+        {
+            GameBoot.Boot(engine);
+        }
+        catch
+        {
+            _fixture.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Boots and steps until every manager is ready (or fails after 10 s of game time).</summary>
@@ -41,10 +45,5 @@ public sealed class GameHarness : IDisposable
     /// <summary>Boots without waiting.</summary>
     public static GameHarness Boot(IPreferenceStore? store = null, int seed = 1) => new(store ?? new MemoryPreferenceStore(), seed);
 
-    public void Dispose()
-    {
-        engine.Dispose();
-        log.Dispose();
-        PlayerPrefs.Store = _previousStore;
-    }
+    public void Dispose() => _fixture.Dispose();
 }
