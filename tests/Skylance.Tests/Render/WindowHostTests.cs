@@ -65,7 +65,7 @@ public class WindowHostTests
         }
         var log = File.ReadAllText(temp["skylance.log"]);
         Assert.Contains("[Exception] System.InvalidOperationException: Another engine is running", log);
-        Assert.Contains("   at Skylance.Desktop.HeadlessHost.Run", log);
+        Assert.Contains("   at Skylance.GameHost.Run", log);
         Assert.StartsWith("System.InvalidOperationException: Another engine is running", stderr.ToString());
         Assert.Same(previousStore, PlayerPrefs.Store);
     }
