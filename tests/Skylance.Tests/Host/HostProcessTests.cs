@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Skylance.Platform;
+using Skylance.Tests.Support;
 
 namespace Skylance.Tests.Host;
 
@@ -30,7 +31,7 @@ public sealed partial class HostProcessTests
             StandardOutputEncoding = System.Text.Encoding.UTF8,
             StandardErrorEncoding = System.Text.Encoding.UTF8,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Skylance.Desktop.dll"));
+        start.ArgumentList.Add(GameExecutable.path);
         foreach (var a in args) start.ArgumentList.Add(a);
         // The child finds its data folder from the command line or from here, never from the test machine's.
         start.Environment.Remove(DataFolder.EnvironmentVariable);

@@ -4,7 +4,7 @@ using Raylib_cs;
 using Skylance.Desktop;
 using Skylance.Platform;
 
-namespace Skylance.Tests.Render;
+namespace Skylance.Desktop.Tests.Render;
 
 public sealed class FontLibraryTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Skylance.Desktop;
 using Skylance.Core;
 using Skylance.Platform;
 
-namespace Skylance.Tests.Render;
+namespace Skylance.Desktop.Tests.Render;
 
 [Collection("engine")]
 public class WindowHostTests
