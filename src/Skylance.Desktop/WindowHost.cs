@@ -56,12 +56,17 @@ public sealed class WindowHost : GameHost
         // scene (see MultisampleTarget), so the settings can switch it while the game runs.
         var flags = ConfigFlags.ResizableWindow;
         if (!options.fpsReport) flags |= ConfigFlags.VSyncHint;
-        // raylib crashes the process when it opens a window without a display to put it on.
-        if (DisplayCheck.Problem() is { } noDisplay) throw new StartRefusedException(noDisplay);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(1280, 720, Application.productName);
-        _window = Raylib.IsWindowReady();
+        // raylib crashes the process when it opens a window without a display to put it on. The
+        // check's connection is held until the window has its own, so the server never loses its
+        // last client (and resets) in between.
+        if (DisplayCheck.Problem(out var display) is { } noDisplay) throw new StartRefusedException(noDisplay);
+        using (display)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(1280, 720, Application.productName);
+            _window = Raylib.IsWindowReady();
+        }
         if (!_window) throw new StartRefusedException("Could not open the game window (is there a display?); run under xvfb-run or with --headless");
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
