@@ -1,3 +1,4 @@
+using Skylance;
 using Skylance.Desktop;
 using Skylance.Modes;
 using Skylance.Platform;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skylance.Content;
-using Skylance.Desktop;
 using Skylance.Platform;
 using Skylance.Tests.Support;
 using Skylance.Content.Scenery;

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Skylance.Content;
-using Skylance.Desktop;
 using Skylance.Platform;
 
 namespace Skylance.Tests.Gui;
 
-/// <summary>The HUD's pictures painted in code, and how one reaches the renderer.</summary>
+/// <summary>The HUD's pictures painted in code.</summary>
 public class HudPictureTests
 {
     public static TheoryData<string> IconNames => new(HudPictures.Icons);
@@ -83,21 +82,5 @@ public class HudPictureTests
         Assert.Equal("Dot", painted.id);
         Assert.Equal(new byte[] { 10, 20, 30, 40 }, picture.rgba[^4..]);
         Assert.Throws<ArgumentOutOfRangeException>(() => new PixelPicture("Empty", 0, 4));
-    }
-
-    [Fact]
-    public unsafe void A_painted_picture_reaches_the_renderer_as_its_own_pixels_in_rgba()
-    {
-        var picture = HudPictures.Icon(HudPictures.Gun).picture!;
-        fixed (byte* pixels = picture.rgba)
-        {
-            var upload = TextureCache.Layout(picture, pixels);
-            Assert.Equal(picture.width, upload.width);
-            Assert.Equal(picture.height, upload.height);
-            Assert.Equal(1, TextureCache.Upload.Levels);
-            Assert.Equal(4, TextureCache.Upload.BytesPerPixel);
-            var seen = new ReadOnlySpan<byte>(upload.pixels, upload.width * upload.height * TextureCache.Upload.BytesPerPixel);
-            Assert.True(seen.SequenceEqual(picture.rgba));
-        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Skylance.Platform;
+using Skylance.Tests.Support;
 using Skylance.Tests.Files;
 
 namespace Skylance.Tests.Host;
@@ -31,7 +32,7 @@ public sealed partial class HostProcessTests
             StandardOutputEncoding = System.Text.Encoding.UTF8,
             StandardErrorEncoding = System.Text.Encoding.UTF8,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Skylance.Desktop.dll"));
+        start.ArgumentList.Add(GameExecutable.path);
         foreach (var a in args) start.ArgumentList.Add(a);
         // The child finds its data folder from the command line or from here, never from the test machine's.
         start.Environment.Remove(DataFolder.EnvironmentVariable);
@@ -165,13 +166,14 @@ public sealed partial class HostProcessTests
 
     private const int SIGHUP = 1, SIGTERM = 15;
 
-    /// <summary>Reads a child's standard output as it comes and tells when a line has been seen.</summary>
+    /// <summary>Reads a child's standard output as it comes and tells when a line has been seen, or the output has ended.</summary>
     private sealed class Watcher
     {
         private readonly System.Text.StringBuilder _text = new();
         private readonly Thread _thread;
         private readonly Func<string, bool> _wanted;
         public readonly ManualResetEventSlim seen = new();
+        private readonly ManualResetEventSlim _ended = new();
 
         public Watcher(StreamReader reader, Func<string, bool> wanted)
         {
@@ -183,9 +185,19 @@ public sealed partial class HostProcessTests
                     lock (_text) _text.Append(line).Append('\n');
                     if (_wanted(line)) seen.Set();
                 }
+                _ended.Set();
             }) { IsBackground = true };
             _thread.Start();
         }
+
+        /// <summary>Waits for the line; false when the output ended without it (the child is going) or the time ran out.</summary>
+        public bool WaitForLine(TimeSpan patience)
+        {
+            WaitHandle.WaitAny([seen.WaitHandle, _ended.WaitHandle], patience);
+            return seen.IsSet;
+        }
+
+        public bool ended => _ended.IsSet;
 
         public string Finish()
         {
@@ -202,7 +214,9 @@ public sealed partial class HostProcessTests
         var stderr = process.StandardError.ReadToEndAsync();
         try
         {
-            bool going = watcher.seen.Wait(Patience);
+            bool going = watcher.WaitForLine(Patience);
+            // A child whose output ended is on its way out: let it finish, to tell why.
+            if (!going && watcher.ended) process.WaitForExit(Patience);
             // Standard error is complete only once the child is gone: read it only then.
             if (process.HasExited) Assert.Fail($"the game ended before the signal (exit code {process.ExitCode}): {stderr.Result}");
             Assert.True(going, "the game never got going");
@@ -291,13 +305,14 @@ public sealed partial class HostProcessTests
     }
 
     /// <summary>
-    /// Runs <paramref name="body"/> with the environment of a display of its own: an Xvfb that picks
-    /// a free display number itself and says which (so test runs side by side never share one), ended
-    /// with SIGTERM so it takes its socket with it.
+    /// Runs <paramref name="body"/> with the environment of a display of its own: an Xvfb started for
+    /// it that picks a free display number itself and prints it once it takes connections, so tests
+    /// running at the same time, in this process or another, never share a server.
     /// </summary>
-    private static void WithVirtualDisplay(Action<IReadOnlyDictionary<string, string?>> body)
+    /// <param name="serverOptions">More of Xvfb's options.</param>
+    private static void WithVirtualDisplay(Action<IReadOnlyDictionary<string, string?>> body, params string[] serverOptions)
     {
-        using var xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+        using var xvfb = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", .. serverOptions])
         {
             UseShellExecute = false,
             RedirectStandardError = true,
@@ -307,17 +322,33 @@ public sealed partial class HostProcessTests
         {
             _ = xvfb.StandardError.ReadToEndAsync();
             var number = xvfb.StandardOutput.ReadLineAsync();
-            int n = -1;
-            Assert.True(number.Wait(TimeSpan.FromSeconds(20)) && int.TryParse(number.Result, out n), "Xvfb did not start");
+            var line = number.Wait(TimeSpan.FromSeconds(20)) ? number.Result : null;
+            Assert.True(int.TryParse(line, out int n), "Xvfb did not start");
             _ = xvfb.StandardOutput.ReadToEndAsync();
             body(new Dictionary<string, string?> { ["DISPLAY"] = $":{n}", ["WAYLAND_DISPLAY"] = null });
         }
         finally
         {
-            if (!xvfb.HasExited) SendSignal(xvfb.Id, SIGTERM);
-            if (!xvfb.WaitForExit(TimeSpan.FromSeconds(10))) xvfb.Kill();
+            // Asked to end, the server takes its lock file and socket with it.
+            if (!xvfb.HasExited && (SendSignal(xvfb.Id, SIGTERM) != 0 || !xvfb.WaitForExit(TimeSpan.FromSeconds(20)))) xvfb.Kill();
             xvfb.WaitForExit();
         }
+    }
+
+    [NeedsVirtualDisplayFact]
+    public void The_window_opens_on_a_display_server_the_game_is_the_only_client_of()
+    {
+        // A display server resets when its last client leaves (as under xvfb-run), and a window
+        // opened during the reset fails, which raylib answers by crashing the process. With
+        // -terminate the server ends instead, so a start that lets the server's client count fall
+        // to nothing between the look at the display and the window fails every time.
+        using var temp = new TempFolder();
+        WithVirtualDisplay(env =>
+        {
+            var run = Run(["--frames", "5", "--data-dir", temp.Path], env);
+            Assert.True(run.code == 0, run.ToString());
+            Assert.Contains("[Log] Stopped after 5 steps and ", File.ReadAllText(temp["skylance.log"]));
+        }, "-terminate");
     }
 
     [NeedsVirtualDisplayFact]

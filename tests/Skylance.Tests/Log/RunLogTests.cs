@@ -1,4 +1,3 @@
-using Skylance.Desktop;
 using Skylance.Platform;
 using Skylance.Tests.Files;
 

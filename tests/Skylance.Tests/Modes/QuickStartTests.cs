@@ -28,25 +28,4 @@ public sealed class QuickStartTests
         Assert.False(QuickStart.TryParse(mode, map, out _, out _, out var error));
         Assert.Equal(line, error);
     }
-
-    [Theory]
-    [InlineData(new[] { "--headless", "--mode", "Dogfight", "--frames", "10" }, "Unknown mode 'Dogfight'")]
-    [InlineData(new[] { "--headless", "--mode", "FreeFlight", "--map", "Hangar", "--frames", "10" }, "Unknown map 'Hangar'")]
-    public void The_executable_exits_with_code_2_naming_the_valid_values(string[] args, string start)
-    {
-        var before = Console.Error;
-        using var captured = new StringWriter();
-        Console.SetError(captured);
-        try
-        {
-            Assert.Equal(2, Skylance.Desktop.Program.Main(args));
-        }
-        finally
-        {
-            Console.SetError(before);
-        }
-        var line = captured.ToString().Trim();
-        Assert.StartsWith(start, line);
-        Assert.Contains("Valid ", line);
-    }
 }

@@ -65,14 +65,14 @@ public sealed class SoakTests
     [InlineData(new[] { "--headless", "--soak-coins", "1000" }, "--soak-game and --soak-coins need --soak")]
     public void Bad_soak_options_are_refused_with_the_reason(string[] args, string reason)
     {
-        Assert.Null(Skylance.Desktop.GameOptions.Parse(args, out var error));
+        Assert.Null(GameOptions.Parse(args, out var error));
         Assert.StartsWith(reason, error);
     }
 
     [Fact]
     public void Soak_options_are_read()
     {
-        var o = Skylance.Desktop.GameOptions.Parse(new[] { "--headless", "--soak", "30", "--soak-game", "20", "--soak-coins", "5000", "--report-writes", "--mode", "Pursuit" }, out var error)!;
+        var o = GameOptions.Parse(new[] { "--headless", "--soak", "30", "--soak-game", "20", "--soak-coins", "5000", "--report-writes", "--mode", "Pursuit" }, out var error)!;
         Assert.Null(error);
         Assert.Equal((30, 20, 5000, true, "Pursuit"), (o.soakMinutes, o.soakGameSeconds, o.soakCoins, o.reportWrites, o.mode));
     }

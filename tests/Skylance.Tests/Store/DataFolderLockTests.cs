@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Skylance.Platform;
+using Skylance.Tests.Support;
 using Debug = Skylance.Platform.Debug;
 using Skylance.Tests.Files;
 
@@ -110,7 +111,7 @@ public sealed class DataFolderLockTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Skylance.Desktop.dll"));
+        start.ArgumentList.Add(GameExecutable.path);
         foreach (var a in args) start.ArgumentList.Add(a);
         return Process.Start(start)!;
     }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Skylance.Core;
 using Skylance.Platform;
+using Skylance.Tests.Support;
 using Xunit.Abstractions;
 using Skylance.Tests.Files;
 
@@ -209,7 +210,7 @@ public sealed class GameKillTests
     /// </summary>
     private static KilledRun RunAndKill(string folder, string mode, int seed, int waitMs, int killAtWrite)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "Skylance.Desktop.dll");
+        var game = GameExecutable.path;
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,

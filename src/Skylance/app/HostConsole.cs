@@ -2,10 +2,13 @@ using System.Runtime.InteropServices;
 using Skylance.Platform;
 using Debug = Skylance.Platform.Debug;
 
-namespace Skylance.Desktop;
+namespace Skylance.App;
 
-/// <summary>The game can't start here (no display to put the window on, no window): one plain line, exit code 1.</summary>
-internal sealed class StartRefusedException(string message) : Exception(message);
+/// <summary>
+/// The game can't start here (no display to put the window on, no window): thrown by a host while
+/// it opens, it ends the run with one plain line and exit code 1 (see <see cref="GameHost"/>).
+/// </summary>
+public sealed class StartRefusedException(string message) : Exception(message);
 
 /// <summary>
 /// The console of one run of a host: the log copied to standard output with <c>--log-stdout</c>;
@@ -117,4 +120,13 @@ internal sealed class StopSignals : IDisposable
         foreach (var r in _registrations) r.Dispose();
         _registrations.Clear();
     }
+}
+
+/// <summary>Standard output as a writer that flushes every line, so a line printed is a line a watching process can read.</summary>
+internal static class WriteReports
+{
+    private static TextWriter? _out;
+
+    public static TextWriter Open() =>
+        _out ??= new StreamWriter(Console.OpenStandardOutput(), new System.Text.UTF8Encoding(false)) { AutoFlush = true };
 }

@@ -3,7 +3,7 @@ using Skylance.Core;
 using Skylance.Platform;
 using Skylance.Tests.Files;
 
-namespace Skylance.Tests.Render;
+namespace Skylance.Desktop.Tests.Render;
 
 [Collection("engine")]
 public class WindowHostTests
@@ -66,7 +66,7 @@ public class WindowHostTests
         }
         var log = File.ReadAllText(temp["skylance.log"]);
         Assert.Contains("[Exception] System.InvalidOperationException: Another engine is running", log);
-        Assert.Contains("   at Skylance.Desktop.HeadlessHost.Run", log);
+        Assert.Contains("   at Skylance.App.GameHost.Run", log);
         Assert.StartsWith("System.InvalidOperationException: Another engine is running", stderr.ToString());
         Assert.Same(previousStore, PlayerPrefs.Store);
     }

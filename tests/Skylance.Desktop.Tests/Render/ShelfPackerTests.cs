@@ -1,6 +1,6 @@
 using Skylance.Desktop;
 
-namespace Skylance.Tests.Render;
+namespace Skylance.Desktop.Tests.Render;
 
 /// <summary>Places for a frame's label pictures in the shared texture.</summary>
 public class ShelfPackerTests

@@ -1,9 +1,12 @@
 using System.Globalization;
 using Skylance.Platform;
 
-namespace Skylance.Desktop;
+namespace Skylance.App;
 
-/// <summary>Command-line options of the game executable.</summary>
+/// <summary>
+/// Command-line options of the game executable, read the same way by every host (window, headless,
+/// soak): a bad one is refused before anything is opened.
+/// </summary>
 public sealed class GameOptions
 {
     public bool headless;
@@ -197,6 +200,12 @@ public sealed class GameOptions
         }
         return null;
     }
+
+    /// <summary>The seed of the run: <c>--seed</c>, or one from the clock when none was given.</summary>
+    public int SeedForRun() => seedGiven ? seed : Environment.TickCount;
+
+    /// <summary>The data folder of the run: <c>--data-dir</c>, else the environment's, else the user's; made when missing (see <see cref="DataFolder.Resolve"/>).</summary>
+    public string DataFolderForRun() => DataFolder.Resolve(dataDir, Environment.GetEnvironmentVariable);
 
     /// <summary>Writes the <c>--effects</c> choice into the opened store, where the settings manager reads it as it starts.</summary>
     public void StoreSettings()

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using Skylance.Desktop;
 using Skylance.Platform;
 
-namespace Skylance.Tests.Render;
+namespace Skylance.Desktop.Tests.Render;
 
 public class FontTests
 {

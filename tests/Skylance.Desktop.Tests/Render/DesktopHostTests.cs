@@ -3,7 +3,7 @@ using System.IO.Compression;
 using Skylance.Desktop;
 using Skylance.Tests.Files;
 
-namespace Skylance.Tests.Render;
+namespace Skylance.Desktop.Tests.Render;
 
 public class DesktopHostTests
 {
@@ -58,37 +58,6 @@ public class DesktopHostTests
     }
 
     [Theory]
-    [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'")]
-    [InlineData(new[] { "--frames" }, "--frames needs a positive whole number")]
-    [InlineData(new[] { "--frames", "0" }, "--frames needs a positive whole number")]
-    [InlineData(new[] { "--frames", "ten" }, "--frames needs a positive whole number")]
-    [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number")]
-    [InlineData(new[] { "--screenshot", "--headless" }, "--screenshot needs a value")]
-    [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
-    [InlineData(new[] { "--effects" }, "--effects needs on or off, got ''")]
-    [InlineData(new[] { "--effects", "maybe" }, "--effects needs on or off, got 'maybe'")]
-    public void Bad_options_are_refused_with_the_reason(string[] args, string reason)
-    {
-        Assert.Null(GameOptions.Parse(args, out var error));
-        Assert.StartsWith(reason, error);
-    }
-
-    [Fact]
-    public void Good_options_are_read()
-    {
-        var o = GameOptions.Parse(new[] { "--frames", "120", "--seed", "-7", "--screenshot", "a.png", "--fps-report", "--log-stdout", "--data-dir", "d" }, out var error)!;
-        Assert.Null(error);
-        Assert.Equal((120, -7, true, "a.png", true, true, "d"), (o.frames!.Value, o.seed, o.seedGiven, o.screenshot, o.fpsReport, o.logStdout, o.dataDir));
-        Assert.Null(o.effects);
-    }
-
-    [Theory]
-    [InlineData("on", true)]
-    [InlineData("off", false)]
-    public void The_effects_option_is_read_as_a_switch(string value, bool on)
-        => Assert.Equal(on, GameOptions.Parse(new[] { "--effects", value, "--frames", "3" }, out _)!.effects);
-
-    [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "-3")]
     [InlineData("--frames", "5", "--screenshot", "shot")]
@@ -114,49 +83,6 @@ public class DesktopHostTests
         {
             Assert.Equal(2, Program.Main(["--frames", "5", "--screenshot", shot, "--data-dir", data]));
             Assert.False(Directory.Exists(data));
-        }
-    }
-
-    public static TheoryData<string, string?> ScreenshotPaths => new()
-    {
-        // name under a fresh folder ("{dir}" stands for it), the start of the refusal or null when accepted
-        { "{dir}/shot.png", null },
-        { "{dir}/SHOT.PNG", null },
-        { "{dir}/not-yet/made/shot.jpeg", null },
-        { "{dir}/shot.jpg", null },
-        { "{dir}/shot.bmp", null },
-        { "{dir}/shot.qoi", null },
-        { "{dir}/shot", "--screenshot needs a file name ending in .png, .bmp, .jpg, .jpeg, .qoi (the picture's format), got '" },
-        { "{dir}/shot.", "--screenshot needs a file name ending in" },
-        { "{dir}/shot.gif", "--screenshot needs a file name ending in" },
-        { "{dir}/shot.tga", "--screenshot needs a file name ending in" },
-        { "{dir}/shot.raw", "--screenshot needs a file name ending in" },
-        { "{dir}/folder.png", "--screenshot needs a file, not a folder: '" },
-        { "{dir}/shots/", "--screenshot needs a file, not a folder: '" },
-        { "{dir}", "--screenshot needs a file, not a folder: '" },
-        { "{dir}/a-file/shot.png", "--screenshot can't be written under " },
-        { "{dir}/a-file/deeper/shot.png", "--screenshot can't be written under " },
-    };
-
-    [Theory]
-    [MemberData(nameof(ScreenshotPaths))]
-    public void A_screenshot_path_is_checked_with_the_other_options(string path, string? refusal)
-    {
-        using var temp = new TempFolder();
-        Directory.CreateDirectory(temp["folder.png"]);
-        File.WriteAllText(temp["a-file"], "");
-        var shot = path.Replace("{dir}", temp.Path);
-        var options = GameOptions.Parse(["--screenshot", shot], out var error);
-        if (refusal == null)
-        {
-            Assert.Null(error);
-            Assert.Equal(shot, options!.screenshot);
-        }
-        else
-        {
-            Assert.Null(options);
-            Assert.StartsWith(refusal, error);
-            Assert.DoesNotContain('\n', error!);
         }
     }
 

@@ -1,7 +1,7 @@
 using Skylance.Desktop;
 using Skylance.Platform;
 
-namespace Skylance.Tests.Render;
+namespace Skylance.Desktop.Tests.Render;
 
 [Collection("engine")]
 public class ScenePassTests

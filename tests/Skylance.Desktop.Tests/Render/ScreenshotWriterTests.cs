@@ -2,7 +2,7 @@ using Skylance.Desktop;
 using Skylance.Platform;
 using Skylance.Tests.Files;
 
-namespace Skylance.Tests.Render;
+namespace Skylance.Desktop.Tests.Render;
 
 public sealed class ScreenshotWriterTests : IDisposable
 {
