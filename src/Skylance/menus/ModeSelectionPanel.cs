@@ -458,6 +458,13 @@ public sealed class ModeSelectionPanel : Component
         }
         if (!CanStart(mode))
         {
+            // Something picked another mode behind the panel's back: the player's pick stands.
+            var gameplay = Managers.gameplayManager;
+            gameplay.SetGameMode(mode);
+            gameplay.isThisMission = false;
+        }
+        if (!CanStart(mode))
+        {
             RefuseMode(mode);
             startButton.interactable = false;
             return;

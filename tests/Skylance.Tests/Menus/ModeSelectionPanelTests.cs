@@ -383,6 +383,27 @@ public sealed class ModeSelectionPanelTests
         Assert.Equal(1, kit.loadsStarted);
     }
 
+    [Fact]
+    public void Start_plays_the_picked_mode_even_when_another_mode_was_set_up_since()
+    {
+        using var kit = new MenusKit();
+        SaveManager.Tutor_Unlock_Modes();
+        Unlock(GameModes.Pursuit, animationSeen: true);
+        var gameplay = Managers.gameplayManager;
+        var panel = kit.ModeSelection();
+        panel.Show();
+        kit.engine.Step();
+        kit.Press(KeyOf(GameModes.Pursuit));
+
+        gameplay.SetGameMode(GameModes.Survival);
+        gameplay.isThisMission = true;
+        kit.Press(ModeSelectionPanelTemplate.StartKey);
+
+        Assert.Equal(1, kit.loadsStarted);
+        Assert.Equal(GameModes.Pursuit, gameplay.currentGameMode);
+        Assert.False(gameplay.isThisMission);
+    }
+
     [Theory]
     [InlineData(GameModes.OneWayFlight)]
     [InlineData(GameModes.AirRings)]
