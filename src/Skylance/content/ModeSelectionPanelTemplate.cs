@@ -432,7 +432,7 @@ public static class ModeSelectionPanelTemplate
         var hint = UI.CreateElement("Continue", blocker.transform);
         // Between the mode cards and the maps, where the lock has just flown from.
         UI.Place(hint.GetRectTransform(), new Vector2(0.5f, 0.5f), new Vector2(0f, CardSize.Y / 2f - (MapsTop - 34f)), new Vector2(900f, 70f));
-        var back = UI.CreateImage("Backing", hint.transform, Vector2.Zero, new Color(0f, 0f, 0f, 0.7f), HudPictures.Rounded);
+        var back = UI.CreateImage("Backing", hint.transform, Vector2.Zero, new Color(0.02f, 0.03f, 0.05f), HudPictures.Rounded);
         back.type = ImageType.Sliced;
         back.raycastTarget = false;
         UI.Stretch(back.rectTransform!);
