@@ -27,6 +27,36 @@ public static class MenuPictures
     private static Sprite Cached(string name, Func<PixelPicture> paint)
         => Cache.GetOrAdd(name, _ => new Lazy<Sprite>(() => Sprite.Of(paint()))).Value;
 
+    private static int _warming;
+
+    /// <summary>
+    /// Paints every picture on a worker thread, so the hangar's menus find them ready (the map
+    /// views take about half a second); a picture asked for while it is being painted waits for
+    /// that one only. Safe to call more than once.
+    /// </summary>
+    public static void PaintInBackground()
+    {
+        if (Interlocked.Exchange(ref _warming, 1) != 0) return;
+        Task.Run(() =>
+        {
+            try
+            {
+                _ = Play; _ = Gear; _ = LockBody; _ = LockShackle; _ = Pointer;
+                foreach (var mode in Modes) Mode(mode);
+                foreach (var scene in MapScenes) Map(scene);
+            }
+            catch (Exception e)
+            {
+                Debug.LogWarning($"Painting the menus' pictures ahead failed ({e.Message}); they are painted when first shown.");
+            }
+        });
+    }
+
+    private static readonly Core.GameModes[] Modes =
+        [Core.GameModes.OneWayFlight, Core.GameModes.AirRings, Core.GameModes.Pursuit, Core.GameModes.Survival];
+
+    private static readonly string[] MapScenes = [Maps.Desert, Maps.Winter, Maps.Ocean, Maps.Forest, Maps.Night];
+
     public static Sprite Play => Cached("MenuPlay", () => PaintIcon("MenuPlay", PlayField));
     public static Sprite Gear => Cached("MenuGear", () => PaintIcon("MenuGear", GearField));
     public static Sprite LockBody => Cached("LockBody", () => PaintIcon("LockBody", LockBodyField));
