@@ -28,7 +28,7 @@ public sealed class MainMenuPanel : Component
     /// <summary>The mission list; none until the game has one.</summary>
     public IMissionsSelectionPanel? missionsSelectionPanel;
 
-    /// <summary>Where play leads before the first won mission when there is no mission list.</summary>
+    /// <summary>Where play leads before the first won mission when there is no mission list; the scene's own when none is set.</summary>
     public ModeSelectionPanel? modeSelectionPanel;
 
     /// <summary>True while the menu is shown.</summary>
@@ -65,8 +65,14 @@ public sealed class MainMenuPanel : Component
         PlayClickSound();
         Hide();
         if (SaveManager.MissionShowCase_Tutor()) return;
-        if (missionsSelectionPanel != null) missionsSelectionPanel.Show(true);
-        else if (modeSelectionPanel != null) modeSelectionPanel.Show();
+        if (missionsSelectionPanel != null)
+        {
+            missionsSelectionPanel.Show(true);
+            return;
+        }
+        if (modeSelectionPanel == null || modeSelectionPanel.destroyed) modeSelectionPanel = FindObjectOfType<ModeSelectionPanel>(includeInactive: true);
+        if (modeSelectionPanel != null) modeSelectionPanel.Show();
+        else Debug.LogWarning("Play has no mode selection to open.");
     }
 
     public void OnClick_Settings()

@@ -12,17 +12,19 @@ public sealed class MainMenuPanelTests
     public enum Then { ModeSelection, MissionListWithoutBack, NothingMore }
 
     [Theory]
-    [InlineData(false, false, Then.ModeSelection)]
-    [InlineData(true, false, Then.MissionListWithoutBack)]
-    [InlineData(false, true, Then.NothingMore)]
-    [InlineData(true, true, Then.NothingMore)]
-    public void Play_hides_the_menu_and_before_the_first_won_mission_leads_on(bool withMissionList, bool missionWon, Then then)
+    [InlineData(false, false, true, Then.ModeSelection)]
+    [InlineData(false, false, false, Then.ModeSelection)]
+    [InlineData(true, false, true, Then.MissionListWithoutBack)]
+    [InlineData(false, true, true, Then.NothingMore)]
+    [InlineData(true, true, true, Then.NothingMore)]
+    public void Play_hides_the_menu_and_before_the_first_won_mission_leads_on(bool withMissionList, bool missionWon, bool linked, Then then)
     {
         using var kit = new MenusKit();
         if (missionWon) SaveManager.SetMissionShowCase_Tutor();
         var missions = withMissionList ? new FakeMissionList() : null;
         var modeSelection = kit.ModeSelection();
-        var menu = kit.MainMenu(modeSelection, missions);
+        // Not linked: the menu finds the scene's mode selection itself.
+        var menu = kit.MainMenu(linked ? modeSelection : null, missions);
         menu.Show();
         kit.engine.Step();
 
