@@ -152,8 +152,8 @@ public static class MenuPictures
     {
         var q = (p - centre) / size + new Vector2(0.5f);
         float fuselage = Box(q, new(0.5f, 0.5f), new(0.06f, 0.42f), 0.06f);
-        float wings = Polygon(q, [new(0.46f, 0.66f), new(0.54f, 0.66f), new(0.94f, 0.4f), new(0.94f, 0.33f), new(0.06f, 0.33f), new(0.06f, 0.4f)]);
-        float tail = Polygon(q, [new(0.47f, 0.24f), new(0.53f, 0.24f), new(0.72f, 0.12f), new(0.72f, 0.07f), new(0.28f, 0.07f), new(0.28f, 0.12f)]);
+        float wings = HudPictures.Polygon(q, [new(0.46f, 0.66f), new(0.54f, 0.66f), new(0.94f, 0.4f), new(0.94f, 0.33f), new(0.06f, 0.33f), new(0.06f, 0.4f)]);
+        float tail = HudPictures.Polygon(q, [new(0.47f, 0.24f), new(0.53f, 0.24f), new(0.72f, 0.12f), new(0.72f, 0.07f), new(0.28f, 0.07f), new(0.28f, 0.12f)]);
         return MathF.Min(fuselage, MathF.Min(wings, tail)) * size;
     }
 
@@ -188,7 +188,7 @@ public static class MenuPictures
 
     private static float SurvivalField(Vector2 p)
     {
-        float shield = Polygon(p, [new(0.5f, 0.94f), new(0.88f, 0.8f), new(0.84f, 0.42f), new(0.5f, 0.06f), new(0.16f, 0.42f), new(0.12f, 0.8f)]) - 0.02f;
+        float shield = HudPictures.Polygon(p, [new(0.5f, 0.94f), new(0.88f, 0.8f), new(0.84f, 0.42f), new(0.5f, 0.06f), new(0.16f, 0.42f), new(0.12f, 0.8f)]) - 0.02f;
         float plane = Plane(p, new(0.5f, 0.52f), 0.5f);
         return MathF.Max(shield, -(plane - 0.012f));
     }
@@ -306,23 +306,5 @@ public static class MenuPictures
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     }
 
-    private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c) => Polygon(p, [a, b, c]);
-
-    /// <summary>Signed distance to a closed polygon (negative inside, even-odd rule).</summary>
-    private static float Polygon(Vector2 p, ReadOnlySpan<Vector2> points)
-    {
-        float dist = float.MaxValue;
-        bool inside = false;
-        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
-        {
-            var a = points[j];
-            var b = points[i];
-            var e = b - a;
-            var w = p - a;
-            float h = Mathf.Clamp01(Vector2.Dot(w, e) / Vector2.Dot(e, e));
-            dist = MathF.Min(dist, (w - e * h).Length());
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < a.X + (p.Y - a.Y) / (b.Y - a.Y) * e.X) inside = !inside;
-        }
-        return inside ? -dist : dist;
-    }
+    private static float Triangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c) => HudPictures.Polygon(p, [a, b, c]);
 }
