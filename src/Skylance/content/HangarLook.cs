@@ -12,7 +12,7 @@ namespace Skylance.Content;
 /// </summary>
 public sealed class HangarAtmosphere : Component
 {
-    public Color ambient = new(0.2f, 0.21f, 0.25f);
+    public Color ambient = new(0.27f, 0.27f, 0.29f);
 
     protected override void Awake() => Apply();
 

@@ -17,7 +17,7 @@ namespace Skylance.Content;
 /// |  +- "Glow"          what shines by itself: the lamps, the turntable's ring, windows, airfield lights
 /// |  +- "LampHalos"     a soft halo round each lamp
 /// +- "JetLights"        the light on the jets: "Lamps" (warm, from above), "DoorSky" (cool, from
-/// |                     the door behind them), "Fill" (from the camera's side), "Floor" (bounce)
+/// |                     the door behind them), "Fill" (from the camera's side)
 /// +- "HangarCamera"     tag "MainCamera", HangarCameraFraming
 /// +- "JetLine"          HangarSceneController with the nine jets in catalogue order, its move
 ///    |                  sound (AudioSource) and HangarJetShowcase (dresses the models for show)
@@ -72,14 +72,16 @@ public static class HangarScene
         foreach (var lamp in Lamps) Halo(halos.transform, lamp - new Vector3(0f, 0.2f, 0f), 4.2f, LampColor with { a = 0.45f });
     }
 
-    /// <summary>The four lights the jets are lit by (the building's own light is baked into it).</summary>
+    /// <summary>
+    /// The three lights the jets are lit by (the building's own light is baked into it); the light
+    /// thrown back by the floor and walls is the atmosphere's ambient.
+    /// </summary>
     private static void BuildJetLights(Transform parent)
     {
         var lights = new GameObject("JetLights", parent);
         JetLight(lights.transform, "Lamps", new Vector3(0.25f, -1f, 0.35f), LampColor, 1.05f);
         JetLight(lights.transform, "DoorSky", new Vector3(-0.15f, -0.3f, -1f), new Color(0.45f, 0.58f, 0.95f), 0.85f);
         JetLight(lights.transform, "Fill", new Vector3(-0.45f, -0.35f, 1f), new Color(0.95f, 0.9f, 0.85f), 0.35f);
-        JetLight(lights.transform, "Floor", Vec3.up, new Color(0.5f, 0.45f, 0.4f), 0.3f);
     }
 
     private static void BuildCamera(Transform parent)

@@ -184,19 +184,27 @@ public sealed class HangarShowcaseTests : IDisposable
     }
 
     [Fact]
-    public void The_hangar_lights_the_jets_draws_through_one_camera_and_clears_its_air_when_it_goes()
+    public void The_hangar_lights_the_jets_through_one_camera_in_its_own_air_and_gets_it_back_after_a_map()
     {
         var world = RenderWorld.current!;
         Assert.InRange(world.lights.Count, 1, 4);
         var camera = Assert.Single(world.cameras, c => c.isActiveAndEnabled);
         Assert.True(camera.CompareTag("MainCamera"));
+        var ambient = EngineObject.FindObjectOfType<HangarAtmosphere>()!.ambient;
         Assert.False(RenderSettings.fog);
+        Assert.Equal(ambient, RenderSettings.ambientLight);
 
-        // Leaving for a map puts the defaults back before the map sets its own.
-        var atmosphere = EngineObject.FindObjectOfType<HangarAtmosphere>()!;
-        Assert.Equal(atmosphere.ambient, RenderSettings.ambientLight);
-        EngineObject.Destroy(atmosphere.gameObject);
-        _hangar.engine.Step();
-        Assert.NotEqual(atmosphere.ambient, RenderSettings.ambientLight);
+        // A map brings its haze; back in the hangar the map's leaving must not undo the hangar's air.
+        var engine = _hangar.engine;
+        Managers.scenesManager.LoadSceneAsync(Maps.Desert);
+        Assert.True(engine.RunUntil(() => engine.scenes.activeScene.name == Maps.Desert, 600));
+        engine.RunSteps(5);
+        Assert.True(RenderSettings.fog);
+        Managers.scenesManager.LoadSceneAsync(Skylance.Modes.GameScenesManager.HangarScene);
+        Assert.True(engine.RunUntil(() => engine.scenes.activeScene.name == HangarScene.Name
+            && EngineObject.FindObjectOfType<HangarSceneController>() is { currentJet: not null }, 600));
+        engine.RunSteps(5);
+        Assert.False(RenderSettings.fog);
+        Assert.Equal(ambient, RenderSettings.ambientLight);
     }
 }

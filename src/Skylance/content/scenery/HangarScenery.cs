@@ -78,14 +78,15 @@ internal static class HangarScenery
     private static MeshData Floor()
     {
         var g = new Geo();
-        // The slab, in cells small enough to hold the lamps' pools.
-        Sheet(g, new Vector3(-HalfWidth, 0f, BackZ), new Vector3(2f * HalfWidth, 0f, 0f), new Vector3(0f, 0f, DoorZ - BackZ), 1.5f, Vec3.up,
-            p => Scaled(Concrete, 0.96f + 0.08f * Noise.Value(p.X * 0.15f, p.Z * 0.15f, 3)));
-        Joints(g);
-        Markings(g);
+        // What stands on the slab goes first: the slab's hidden pixels under it then fail the depth test.
         Turntable(g, MiddlePlace with { Y = 0f }, TurntableRadius, TurntableHeight, lit: true);
         Turntable(g, LeftPlace with { Y = 0f }, StandRadius, StandHeight, lit: false);
         Turntable(g, RightPlace with { Y = 0f }, StandRadius, StandHeight, lit: false);
+        Markings(g);
+        Joints(g);
+        // The slab, in cells small enough to hold the lamps' pools.
+        Sheet(g, new Vector3(-HalfWidth, 0f, BackZ), new Vector3(2f * HalfWidth, 0f, 0f), new Vector3(0f, 0f, DoorZ - BackZ), 2f, Vec3.up,
+            p => Scaled(Concrete, 0.96f + 0.08f * Noise.Value(p.X * 0.15f, p.Z * 0.15f, 3)));
         HangarLighting.Bake(g);
         return g.ToMesh();
     }
@@ -185,10 +186,8 @@ internal static class HangarScenery
         SideWall(g, 1f);
         DoorWall(g);
         DoorLeaves(g);
-        // The roof's underside and the purlins along it.
+        // The roof's underside.
         Sheet(g, new Vector3(-HalfWidth, RoofHeight, BackZ), new Vector3(0f, 0f, DoorZ - BackZ), new Vector3(2f * HalfWidth, 0f, 0f), 4f, Vec3.down, _ => RoofPanel);
-        for (float x = -HalfWidth + 4f; x < HalfWidth; x += 8f)
-            Beam(g, new Vector3(x, RoofHeight - 0.25f, BackZ), new Vector3(x, RoofHeight - 0.25f, DoorZ), 0.3f, 0.5f, DarkSteel);
         foreach (float z in TrussZ) Truss(g, z);
         foreach (var lamp in Lamps) LampShade(g, lamp);
         Workshop(g);
@@ -639,10 +638,11 @@ internal static class HangarScenery
         var up = Vector3.Cross(d, side);
         var hs = side * (width / 2f);
         var hu = up * (height / 2f);
-        Sheet(g, a - hs + hu, axis, hs * 2f, 3f, up, _ => paint);
-        Sheet(g, a - hs - hu, axis, hs * 2f, 3f, -up, _ => paint);
-        Sheet(g, a + hs - hu, axis, hu * 2f, 3f, side, _ => paint);
-        Sheet(g, a - hs - hu, axis, hu * 2f, 3f, -side, _ => paint);
+        const float cell = 5f;
+        Sheet(g, a - hs + hu, axis, hs * 2f, cell, up, _ => paint);
+        Sheet(g, a - hs - hu, axis, hs * 2f, cell, -up, _ => paint);
+        Sheet(g, a + hs - hu, axis, hu * 2f, cell, side, _ => paint);
+        Sheet(g, a - hs - hu, axis, hu * 2f, cell, -side, _ => paint);
     }
 
     /// <summary>A painted stripe on a surface from <paramref name="a"/> to <paramref name="b"/>, cut into short pieces for the light.</summary>
