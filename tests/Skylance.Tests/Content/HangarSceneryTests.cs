@@ -3,6 +3,7 @@ using Skylance.Content;
 using Skylance.Content.Scenery;
 using Skylance.Core;
 using Skylance.Menus;
+using Skylance.Modes;
 using Skylance.Platform;
 using Skylance.Tests.Menus;
 
