@@ -20,6 +20,8 @@ public static class StartupScene
         // The settings screen, built the first time it is opened, in the hangar or over a game.
         SettingsScreen.template = SettingsScreenTemplate.Template;
         MenuButtonUIWidget.sharedScreen = SettingsScreen.GetOrCreate;
+        // The hangar's menus, widgets and panels over its 3D scene.
+        HangarScene.buildUI = HangarUITemplate.Build;
 
         // Built inactive so every tuning value is in place before the first Awake; the registry
         // comes first so its accessors are set before any other component wakes, and the managers
