@@ -113,6 +113,14 @@ public sealed class HangarUIController : Component
 
     private bool IsOwned(Jets jet) => Managers.playerManager.GetJetUpgrades(jet) != null;
 
+    protected override void Awake()
+    {
+        // The hangar's own handler is the bottom of the back-key stack: on it from the moment the
+        // hangar is built, so every panel opened over the hangar lies above it.
+        _input = Managers.inputManager;
+        if (_input != null) _input.OnBackButtonStackInvoke += _onBack;
+    }
+
     protected override void Start()
     {
         // 1. Subscriptions.
@@ -124,8 +132,6 @@ public sealed class HangarUIController : Component
         _profile.OnJetWasUpgraded += _onJetUpgraded;
         _adv = Managers.advManager;
         if (_adv != null) _adv.OnAdvCoinsReceived += _onAdvCoins;
-        _input = Managers.inputManager;
-        if (_input != null) _input.OnBackButtonStackInvoke += _onBack;
 
         // 2. The buttons.
         Bind(backButton, OnClick_Back);
