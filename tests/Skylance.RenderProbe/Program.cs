@@ -26,11 +26,16 @@ using Skylance.Platform;
 //   rewards [options]       the hangar with the rewards panel after a Pursuit game that beat the best;
 //                           rewards-mission after a won mission, rewards-all with the all-missions bonus,
 //                           coins-received with advert coins arriving, reward-dialog with the free-coins offer
+//   main-menu [options]     the hangar (a jet in the middle) with the main menu along the bottom
+//   mode-selection [options] the hangar with the mode selection of a fresh installation (all locked,
+//                           the unlock-modes hint); mode-selection-open with every mode and map open and
+//                           Pursuit on the ocean picked; mode-selection-unlock with Pursuit just opened
+//                           (its unlock animation plays); mode-selection-locked with a locked mode's pop-up
 // The options are the game's own (--frames, --screenshot, --data-dir, --fps-report...), and
 // --aa N for anti-aliasing samples.
 if (args.Length == 0)
 {
-    Console.Error.WriteLine("Usage: Skylance.RenderProbe mirror|label|text-size|picture|size|empty|startup|loading|showcase|rewards|rewards-mission|rewards-all|coins-received|reward-dialog [FILE] [game options]");
+    Console.Error.WriteLine("Usage: Skylance.RenderProbe mirror|label|text-size|picture|size|empty|startup|loading|showcase|rewards|rewards-mission|rewards-all|coins-received|reward-dialog|main-menu|mode-selection|mode-selection-open|mode-selection-unlock|mode-selection-locked [FILE] [game options]");
     return 2;
 }
 
@@ -77,6 +82,11 @@ Action<Engine> boot = mode switch
     "rewards-all" => e => Scenes.Rewards(e, Scenes.RewardsShot.AllMissions),
     "coins-received" => e => Scenes.Rewards(e, Scenes.RewardsShot.CoinsReceived),
     "reward-dialog" => e => Scenes.Rewards(e, Scenes.RewardsShot.Dialog),
+    "main-menu" => e => Scenes.Menus(e, Scenes.MenusShot.MainMenu),
+    "mode-selection" => e => Scenes.Menus(e, Scenes.MenusShot.ModeSelection),
+    "mode-selection-open" => e => Scenes.Menus(e, Scenes.MenusShot.ModeSelectionOpen),
+    "mode-selection-unlock" => e => Scenes.Menus(e, Scenes.MenusShot.ModeSelectionUnlock),
+    "mode-selection-locked" => e => Scenes.Menus(e, Scenes.MenusShot.ModeSelectionLocked),
     _ => throw new ArgumentException($"Unknown mode {mode}"),
 };
 int code = WindowHost.Run(options, e =>

@@ -426,8 +426,8 @@ public static class HudPictures
         return MathF.Min(Vector2.Distance(p, a), Vector2.Distance(p, b)) - halfThickness;
     }
 
-    /// <summary>A closed polygon, inside negative (either winding).</summary>
-    private static float Polygon(Vector2 p, params ReadOnlySpan<Vector2> v)
+    /// <summary>A closed polygon, inside negative (either winding); the menus' pictures draw with it too.</summary>
+    internal static float Polygon(Vector2 p, params ReadOnlySpan<Vector2> v)
     {
         float d = Vector2.DistanceSquared(p, v[0]);
         float sign = 1f;
@@ -444,7 +444,7 @@ public static class HudPictures
     }
 
     /// <summary>A star of <paramref name="points"/> points, outer and inner radius.</summary>
-    private static float Star(Vector2 p, Vector2 centre, float outer, float inner, int points)
+    internal static float Star(Vector2 p, Vector2 centre, float outer, float inner, int points)
     {
         Span<Vector2> v = stackalloc Vector2[points * 2];
         for (int i = 0; i < v.Length; i++)

@@ -131,29 +131,5 @@ public static class RewardPictures
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     /// <summary>A five-pointed star, one point up: outer and inner radius; negative inside.</summary>
-    private static float StarField(Vector2 p, Vector2 centre, float outer, float inner)
-    {
-        // The star is ten triangles' union; measure against its outline, a closed ten-sided polygon.
-        Span<Vector2> points = stackalloc Vector2[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float angle = MathF.PI / 2f + i * MathF.PI / 5f;
-            float r = i % 2 == 0 ? outer : inner;
-            points[i] = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
-        }
-        float dist = float.MaxValue;
-        bool inside = false;
-        for (int i = 0, j = 9; i < 10; j = i++)
-        {
-            var a = points[j];
-            var b = points[i];
-            var e = b - a;
-            var w = p - a;
-            float h = Mathf.Clamp01(Vector2.Dot(w, e) / Vector2.Dot(e, e));
-            dist = MathF.Min(dist, (w - e * h).Length());
-            // Even-odd crossing test.
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < a.X + (p.Y - a.Y) / (b.Y - a.Y) * e.X) inside = !inside;
-        }
-        return inside ? -dist : dist;
-    }
+    private static float StarField(Vector2 p, Vector2 centre, float outer, float inner) => HudPictures.Star(p, centre, outer, inner, 5);
 }

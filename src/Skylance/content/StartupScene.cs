@@ -22,6 +22,8 @@ public static class StartupScene
         MenuButtonUIWidget.sharedScreen = SettingsScreen.GetOrCreate;
         // The hangar's menus, widgets and panels over its 3D scene.
         HangarScene.buildUI = HangarUITemplate.Build;
+        // The hangar's menus show pictures painted in code: painted ahead, off the main thread.
+        MenuPictures.PaintInBackground();
 
         // Built inactive so every tuning value is in place before the first Awake; the registry
         // comes first so its accessors are set before any other component wakes, and the managers

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Skylance;
+using Skylance.Content;
+using Skylance.Core;
+using Skylance.Menus;
+using Skylance.Modes;
+using Skylance.Platform;
+
+static partial class Scenes
+{
+    /// <summary>Which of the hangar's menus the probe opens, and in what state.</summary>
+    public enum MenusShot { MainMenu, ModeSelection, ModeSelectionOpen, ModeSelectionUnlock, ModeSelectionLocked }
+
+    /// <summary>
+    /// The real game started into its hangar, with a jet standing in the middle as the hangar
+    /// shows it, and one of the menus opened over it once the hangar is up: the main menu; the mode
+    /// selection of a fresh installation (everything locked, the unlock-modes hint); with every
+    /// mode and map open and Pursuit on the ocean picked; with Pursuit just opened (its unlock
+    /// animation plays); or with the pop-up of a locked mode.
+    /// </summary>
+    public static void Menus(Engine engine, MenusShot shot)
+    {
+        GameBoot.Boot(engine);
+        bool opened = false;
+        engine.AddPhase(StepPhase.EndOfStep, () =>
+        {
+            if (opened || Managers.scenesManager == null || SceneManager.GetActiveScene().name != GameScenesManager.HangarScene) return;
+            if (LoadingScreen.instance is { isShown: true }) return;
+            opened = true;
+            HangarStandIn();
+            Open(shot);
+        });
+    }
+
+    /// <summary>The hangar's jet on its stand in the middle of the window, under a soft light.</summary>
+    private static void HangarStandIn()
+    {
+        var camera = GameObject.FindWithTag("MainCamera");
+        if (camera != null && camera.GetComponent<Camera>() is { } cam) cam.backgroundColor = new Color(0.16f, 0.22f, 0.32f);
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = Quat.Euler(40, -35, 0);
+        sun.AddComponent<Light>().intensity = 1.1f;
+        var stand = new GameObject("JetStand");
+        stand.transform.position = new Vector3(0f, -1.2f, 24f);
+        stand.transform.rotation = Quat.Euler(8, 140, 0);
+        JetModels.Build(Jets.MIG_21, stand.transform);
+        var floor = Cube("Floor", new Vector3(0, -4.2f, 30), new Color(0.22f, 0.24f, 0.28f), lit: true, mesh: Meshes.Plane);
+        floor.transform.localScale = new Vector3(8, 1, 8);
+    }
+
+    private static void Open(MenusShot shot)
+    {
+        switch (shot)
+        {
+            case MenusShot.ModeSelectionOpen:
+                foreach (var mode in ModeSelectionPanel.Modes)
+                {
+                    SaveManager.SetRegimeUnlocked(mode.ToString());
+                    SaveManager.SetNeedWatchAnimRegime(mode.ToString(), 0);
+                }
+                SaveManager.Tutor_Unlock_Modes();
+                break;
+            case MenusShot.ModeSelectionUnlock:
+                SaveManager.SetRegimeUnlocked(GameModes.OneWayFlight.ToString());
+                SaveManager.SetNeedWatchAnimRegime(GameModes.OneWayFlight.ToString(), 0);
+                SaveManager.SetRegimeUnlocked(GameModes.Pursuit.ToString());
+                SaveManager.Tutor_Unlock_Modes();
+                break;
+            case MenusShot.ModeSelectionLocked:
+                SaveManager.Tutor_Unlock_Modes();
+                break;
+        }
+
+        var modeSelection = ModeSelectionPanelTemplate.Template.Create().GetComponentInChildren<ModeSelectionPanel>(true)!;
+        if (shot == MenusShot.MainMenu)
+        {
+            var menu = MainMenuPanelTemplate.Template.Create().GetComponentInChildren<MainMenuPanel>(true)!;
+            menu.modeSelectionPanel = modeSelection;
+            menu.Show();
+            return;
+        }
+        modeSelection.Show();
+        if (shot == MenusShot.ModeSelectionOpen)
+        {
+            modeSelection.pursuitToggle.isOn = true;
+            modeSelection.oceanToggle.isOn = true;
+        }
+        if (shot == MenusShot.ModeSelectionLocked) modeSelection.OnClick_LockedGameMode(ModeSelectionPanelTemplate.UnlockingMissions[GameModes.Survival]);
+    }
+}

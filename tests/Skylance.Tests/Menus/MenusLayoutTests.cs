@@ -1,0 +1,199 @@
+using Skylance.Content;
+using Skylance.Core;
+using Skylance.Menus;
+using Skylance.Platform;
+
+namespace Skylance.Tests.Menus;
+
+/// <summary>The main menu and the mode selection on the two window sizes the game is made for, and the terms they show.</summary>
+[Collection("engine")]
+public sealed class MenusLayoutTests
+{
+    public static TheoryData<int, int> Sizes() => new() { { 1280, 720 }, { 1920, 1080 } };
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.xMin >= outer.xMin - 0.5f && inner.xMax <= outer.xMax + 0.5f && inner.yMin >= outer.yMin - 0.5f && inner.yMax <= outer.yMax + 0.5f;
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.xMin < b.xMax - 0.5f && b.xMin < a.xMax - 0.5f && a.yMin < b.yMax - 0.5f && b.yMin < a.yMax - 0.5f;
+
+    private static string Caption(Component control) =>
+        control.transform.Find("Key/Caption")?.gameObject.GetComponent<Text>()?.text
+        ?? control.transform.Find("Face/Key/Caption")!.gameObject.GetComponent<Text>()!.text;
+
+    /// <summary>The control that a press at the middle of <paramref name="control"/> reaches.</summary>
+    private static GameObject? Reached(Component control)
+    {
+        var hit = UISystem.current.Raycast(control.GetRectTransform().screenRect.center)?.gameObject;
+        for (var t = hit?.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Selectable>() is { } s && s.isActiveAndEnabled) return t.gameObject;
+        return null;
+    }
+
+    private static void TextsReadable(GameObject root, Rect within)
+    {
+        float scale = root.GetComponentInParent<Canvas>()!.scaleFactor;
+        var texts = new List<Text>();
+        root.GetComponentsInChildren(texts, false);
+        Assert.NotEmpty(texts);
+        foreach (var text in texts)
+        {
+            var parent = text.transform.parent!;
+            var rect = text.GetRectTransform().screenRect;
+            Assert.True(Inside(rect, parent.GetRectTransform().screenRect), $"{text.name} of {parent.name} leaves its box");
+            Assert.True(Inside(rect, within), $"{text.name} of {parent.name} leaves {within}");
+            float smallest = (text.bestFit ? text.minFontSize : text.fontSize) * scale;
+            Assert.True(smallest >= 16f, $"{text.name} of {parent.name} may shrink to {smallest:0.#} px");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_main_menu_keeps_to_the_bottom_of_the_window_with_play_the_biggest(int width, int height)
+    {
+        using var kit = new MenusKit(width, height);
+        var menu = kit.MainMenu();
+        menu.Show();
+        kit.engine.Step();
+        Canvas.ForceUpdateCanvases();
+
+        var window = new Rect(0, 0, width, height);
+        (Button button, KeyCode key, string caption)[] buttons =
+        [
+            (menu.settingsButton, KeyCode.S, "S"),
+            (menu.playButton, KeyCode.Return, "Enter"),
+            (menu.rateAppButton, KeyCode.R, "R"),
+        ];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (button, key, caption) = buttons[i];
+            var rect = button.GetRectTransform().screenRect;
+            Assert.True(Inside(rect, window), $"{button.name} {rect} leaves the window");
+            // The jet stands in the middle: the menu stays in the bottom quarter (y up from the bottom).
+            Assert.True(rect.yMax <= height * 0.25f, $"{button.name} {rect} reaches up to the jet");
+            Assert.Same(button.gameObject, Reached(button));
+            Assert.Equal(key, button.shortcut);
+            Assert.Equal(caption, Caption(button));
+            for (int j = i + 1; j < buttons.Length; j++)
+                Assert.False(Overlap(rect, buttons[j].button.GetRectTransform().screenRect), $"{button.name} overlaps {buttons[j].button.name}");
+        }
+        var play = menu.playButton.GetRectTransform().screenRect;
+        foreach (var other in new[] { menu.settingsButton, menu.rateAppButton })
+        {
+            var rect = other.GetRectTransform().screenRect;
+            Assert.True(play.width * play.height > rect.width * rect.height, "play is not the biggest button");
+        }
+        // Away from its buttons the menu takes no touches: the hangar behind keeps them.
+        Assert.Null(UISystem.current.Raycast(new System.Numerics.Vector2(width / 2f, height / 2f)));
+        TextsReadable(menu.gameObject, window);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, false)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(1280, 720, true)]
+    [InlineData(1920, 1080, true)]
+    public void The_mode_selection_fits_the_window_and_every_card_and_button_takes_its_own_press(int width, int height, bool allOpen)
+    {
+        using var kit = new MenusKit(width, height);
+        SaveManager.Tutor_Unlock_Modes();
+        if (allOpen)
+            foreach (var mode in ModeSelectionPanel.Modes) MenusKit.Unlock(mode, animationSeen: true);
+        var panel = kit.ModeSelection(new FakeMissionList(), new FakeAwardsWindow());
+        panel.Show();
+        // The card has sprung into place.
+        kit.engine.RunFor(0.5f);
+        Canvas.ForceUpdateCanvases();
+
+        var window = new Rect(0, 0, width, height);
+        Assert.Equal(window, panel.transform.Find("Backdrop")!.GetRectTransform().screenRect);
+        var card = panel.transform.Find("CardFrame/Card")!.GetRectTransform().screenRect;
+        Assert.True(Inside(card, window), $"card {card} leaves the window");
+
+        var controls = new List<(Selectable control, GameObject reached, KeyCode key, string caption)>();
+        for (int i = 0; i < 4; i++)
+        {
+            var (toggle, lockObject) = panel.modeToggles[i];
+            var key = ModeSelectionPanelTemplate.ModeKeys[i];
+            Assert.Equal(key, toggle.shortcut);
+            controls.Add((toggle, allOpen ? toggle.gameObject : lockObject, key, (i + 1).ToString()));
+            Assert.Equal(allOpen ? null : (KeyCode?)key, lockObject.activeSelf ? lockObject.GetComponent<Button>()!.shortcut : null);
+        }
+        for (int i = 0; i < 5; i++)
+        {
+            var toggle = panel.mapToggles[i];
+            var reached = allOpen ? toggle.gameObject : panel.emptyMap!;
+            controls.Add((toggle, reached, ModeSelectionPanelTemplate.MapKeys[i], ModeSelectionPanelTemplate.MapKeys[i].ToString()));
+        }
+        controls.Add((panel.backButton, panel.backButton.gameObject, KeyCode.None, "Esc"));
+        controls.Add((panel.missionToggle!, panel.missionToggle!.gameObject, KeyCode.M, "M"));
+        controls.Add((panel.awardsButton!, panel.awardsButton!.gameObject, KeyCode.A, "A"));
+        controls.Add((panel.startButton, panel.startButton.gameObject, KeyCode.Return, "Enter"));
+
+        for (int i = 0; i < controls.Count; i++)
+        {
+            var (control, reached, key, caption) = controls[i];
+            var rect = control.GetRectTransform().screenRect;
+            Assert.True(Inside(rect, card), $"{control.name} {rect} leaves the card {card}");
+            Assert.Same(reached, Reached(control));
+            Assert.Equal(key, control is Button b ? b.shortcut : ((Toggle)control).shortcut);
+            Assert.Equal(caption, Caption(control));
+            for (int j = i + 1; j < controls.Count; j++)
+                Assert.False(Overlap(rect, controls[j].control.GetRectTransform().screenRect), $"{control.name} overlaps {controls[j].control.name}");
+        }
+        TextsReadable(panel.transform.Find("CardFrame")!.gameObject, card);
+    }
+
+    [Fact]
+    public void The_pop_up_and_the_unlock_hint_fit_and_stay_readable()
+    {
+        using var kit = new MenusKit();
+        MenusKit.Unlock(GameModes.Pursuit, animationSeen: false);
+        var panel = kit.ModeSelection();
+        panel.Show();
+        Assert.True(panel.isHintShown);
+        kit.engine.RunFor(7f);
+        Assert.True(panel.continueHint!.activeSelf);
+        panel.OnClick_LockedGameMode(15);
+        kit.engine.RunFor(0.5f);
+        Canvas.ForceUpdateCanvases();
+
+        var window = new Rect(0, 0, 1280, 720);
+        var card = panel.transform.Find("CardFrame/Card")!.GetRectTransform().screenRect;
+        TextsReadable(panel.tutorHands!, card);
+        TextsReadable(panel.continueHint, window);
+        var popUp = panel.popUpInfoLockedAward!;
+        var popUpCard = popUp.transform.Find("CardFrame/Card")!.GetRectTransform().screenRect;
+        TextsReadable(popUp.gameObject, popUpCard);
+        var ok = popUp.closeButtons.Single(b => b.name == "OkButton");
+        Assert.Equal(KeyCode.Return, ok.shortcut);
+        Assert.Same(ok.gameObject, Reached(ok));
+    }
+
+    [Fact]
+    public void Every_term_the_menus_show_has_a_text_in_every_language()
+    {
+        using var kit = new MenusKit();
+        var panel = kit.ModeSelection();
+        var menu = kit.MainMenu();
+        var terms = new SortedSet<string>(StringComparer.Ordinal) { panel.giftLocStr, panel.lockedMapStr, panel.comingSoonStr };
+        foreach (var root in new[] { panel.transform.root.gameObject, menu.transform.root.gameObject })
+        {
+            var labels = new List<Localize>();
+            root.GetComponentsInChildren(labels, true);
+            foreach (var label in labels)
+                if (label.term.Length > 0) terms.Add(label.term);
+        }
+        Assert.Contains("ModeComingSoon", terms);
+        Assert.Contains("MissionNumber", terms);
+        Assert.Contains("NightGameScene", terms);
+
+        var folder = Path.Combine(Resources.Root, "localization");
+        foreach (var file in Directory.GetFiles(folder, "*.json"))
+        {
+            var table = LocalizationFile.Read(File.ReadAllText(file), Path.GetFileName(file)).entries!;
+            var missing = terms.Where(t => !table.TryGetValue(t, out var text) || string.IsNullOrWhiteSpace(text)).ToList();
+            Assert.True(missing.Count == 0, $"{Path.GetFileName(file)} has no text for: {string.Join(", ", missing)}");
+        }
+    }
+}
