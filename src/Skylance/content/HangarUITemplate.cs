@@ -326,6 +326,11 @@ public static class HangarUITemplate
         ui.coinsReceivedPanel = CoinsReceivedPanelTemplate.Build(coins);
         var dialog = PanelCanvas("DialogRewardAdCanvas", DialogRewardAdPanelTemplate.SortingOrder);
         ui.dialogRewardAdPanel = DialogRewardAdPanelTemplate.Build(dialog);
+        var modes = PanelCanvas("ModeSelectionCanvas", ModeSelectionPanelTemplate.SortingOrder);
+        ui.modeSelectionPanel = ModeSelectionPanelTemplate.Build(modes);
+        var menu = PanelCanvas("MainMenuCanvas", MainMenuPanelTemplate.SortingOrder);
+        ui.mainMenuPanel = MainMenuPanelTemplate.Build(menu);
+        ui.mainMenuPanel.modeSelectionPanel = ui.modeSelectionPanel;
     }
 
     private static RectTransform PanelCanvas(string name, int order) => UI.CreateCanvas(name, order).GetRectTransform();

@@ -53,9 +53,8 @@ public sealed class HangarUIController : Component
     public CoinsReceivedPanel? coinsReceivedPanel;
     public DialogRewardAdPanel? dialogRewardAdPanel;
 
-    /// <summary>The main menu and the mode selection; their hooks are set by whoever builds them.</summary>
-    public IHangarPanel? mainMenuPanel;
-    public IHangarPanel? modeSelectionPanel;
+    public MainMenuPanel? mainMenuPanel;
+    public ModeSelectionPanel? modeSelectionPanel;
 
     /// <summary>The rate window; the game has none yet, so the rate offer of a visit shows nothing.</summary>
     public IHangarPanel? rateWindow;
@@ -164,16 +163,16 @@ public sealed class HangarUIController : Component
             int coins = 0;
             foreach (var line in gameplay.GetRewardsFromLastGame()) coins += line.coins;
             if (rewardsPanel != null) rewardsPanel.Show(gameplay.GetScore(), coins);
-            mainMenuPanel?.Hide();
+            if (mainMenuPanel != null && mainMenuPanel.isVisible) mainMenuPanel.Hide();
         }
         else
         {
             if (rewardsPanel != null) rewardsPanel.Hide();
-            mainMenuPanel?.Show();
+            if (mainMenuPanel != null) mainMenuPanel.Show();
         }
 
         // 5. The panels that wait for their moment.
-        modeSelectionPanel?.Hide();
+        if (modeSelectionPanel != null) modeSelectionPanel.Hide();
         if (coinsReceivedPanel != null && coinsReceivedPanel.isVisible) coinsReceivedPanel.Hide();
 
         // 6. The first-upgrade hint, or else perhaps the rate window.
@@ -243,6 +242,7 @@ public sealed class HangarUIController : Component
         {
             _menuUp = menuUp;
             if (bottomRow != null) bottomRow.SetActive(!menuUp);
+            backButton.gameObject.SetActive(!menuUp);
         }
     }
 
@@ -273,7 +273,7 @@ public sealed class HangarUIController : Component
     public void OnClick_StartGame()
     {
         PlayClick();
-        modeSelectionPanel?.Show();
+        if (modeSelectionPanel != null) modeSelectionPanel.Show();
     }
 
     public void OnClick_BuyJet()
@@ -296,7 +296,10 @@ public sealed class HangarUIController : Component
         if (coinsCounter != null) coinsCounter.AddCoins(DeveloperCoins, 1f);
     }
 
-    private void ShowMainMenu() => mainMenuPanel?.Show();
+    private void ShowMainMenu()
+    {
+        if (mainMenuPanel != null) mainMenuPanel.Show();
+    }
 
     // ---- Refreshes ----
 
@@ -380,7 +383,7 @@ public sealed class HangarUIController : Component
     }
 }
 
-/// <summary>What the hangar needs of a panel it shows and hides (the main menu, the mode selection, the rate window).</summary>
+/// <summary>What the hangar needs of a panel it shows and hides (the rate window).</summary>
 public interface IHangarPanel
 {
     bool isVisible { get; }
