@@ -21,7 +21,7 @@ internal sealed class HangarUIGame : IDisposable
 
     public HangarUIGame(IPreferenceStore? store = null)
     {
-        run = new SettingsGame(store);
+        run = new SettingsGame(store, hangarUI: true);
         FindHangar();
     }
 
