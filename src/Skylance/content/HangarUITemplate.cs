@@ -190,7 +190,7 @@ public static class HangarUITemplate
         UI.Place(card.rectTransform!, new Vector2(1f, 0.5f), new Vector2(-180f, 20f), UpgradesCardSize);
         var widget = card.gameObject.AddComponent<UpgradesHangarUIWidget>();
         var title = Label("Title", card.transform, "", 36, TextAnchor.MiddleCenter, MutedText, bold: true, term: "Upgrade");
-        title.GetComponent<Localize>()!.toUppercase = true;
+        Capitals(title);
         Top(title.rectTransform!, 16f, new Vector2(UpgradesCardSize.X - 40f, 46f));
         Track(card.transform, widget.speed, "Speed", 0, UpgradeKeys[0]);
         Track(card.transform, widget.aceleration, "Acceleration", 1, UpgradeKeys[1]);
@@ -276,7 +276,7 @@ public static class HangarUITemplate
         var startLabel = ui.startGameButton.transform.Find("Label")!.gameObject.GetComponent<Text>()!;
         startLabel.fontSize = 60;
         ShrinkToFit(startLabel);
-        startLabel.GetComponent<Localize>()!.toUppercase = true;
+        Capitals(startLabel);
 
         // Buy: its caption on the left, the price with a coin on the right.
         var buy = KeyButton("BuyButton", row.transform, BuySize, "Buy", KeyCode.None, KeyCaption(MainKey), BuyColor, TextColor);
@@ -284,7 +284,7 @@ public static class HangarUITemplate
         var buyLabel = buy.transform.Find("Label")!.gameObject.GetComponent<Text>()!;
         var tag = KeyTagSize(KeyCaption(MainKey));
         Fill(buyLabel.rectTransform!, Vector2.Zero, new Vector2(0.32f, 1f), left: 20f, right: 0f);
-        buyLabel.GetComponent<Localize>()!.toUppercase = true;
+        Capitals(buyLabel);
         float side = BuySize.Y - 50f;
         var coin = UI.CreateImage("CoinIcon", buy.transform, new Vector2(side, side), Color.white, RewardPictures.Coin);
         coin.raycastTarget = false;
@@ -355,6 +355,14 @@ public static class HangarUITemplate
         HangarKey.Add(controls, MainKey, focus.OnPress);
         HangarKey.Add(controls, MainSecondKey, focus.OnPress);
         HangarKey.Add(controls, FocusKey, focus.OnTab);
+    }
+
+    /// <summary>A translated caption in capitals, from now on.</summary>
+    private static void Capitals(Text label)
+    {
+        var localize = label.GetComponent<Localize>()!;
+        localize.toUppercase = true;
+        localize.OnLocalize();
     }
 
     /// <summary>What a key tag of the hangar shows: the digit for a number key.</summary>
