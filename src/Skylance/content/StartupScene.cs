@@ -20,6 +20,8 @@ public static class StartupScene
         // The settings screen, built the first time it is opened, in the hangar or over a game.
         SettingsScreen.template = SettingsScreenTemplate.Template;
         MenuButtonUIWidget.sharedScreen = SettingsScreen.GetOrCreate;
+        // The hangar's menus, widgets and panels over its 3D scene.
+        HangarScene.buildUI = HangarUITemplate.Build;
         // The hangar's menus show pictures painted in code: painted ahead, off the main thread.
         MenuPictures.PaintInBackground();
 

@@ -83,8 +83,8 @@ public sealed class PlayerNoticeViewTests : IDisposable
         Assert.True(game.engine.RunUntil(() => SceneManager.GetActiveScene().name == GameScenesManager.HangarScene
                                                && LoadingScreen.instance is { isShown: false }, 600));
         PlayerNotices.Post(Lasting);
-        // A button of the game over the whole window, so under the notice too.
-        var canvas = UI.CreateCanvas("Beneath", 100);
+        // A button of the game over the whole window (above the hangar's own controls), so under the notice too.
+        var canvas = UI.CreateCanvas("Beneath", Skylance.Content.HangarUITemplate.SortingOrder + 1);
         var button = UI.CreateButton("Under", canvas.transform, Vector2.Zero);
         UI.Stretch(button.GetRectTransform());
         var clicks = 0;

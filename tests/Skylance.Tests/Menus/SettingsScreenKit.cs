@@ -36,7 +36,9 @@ internal sealed class SettingsGame : IDisposable
 
     public Skylance.Platform.Runtime.Engine engine => game.engine;
 
-    public SettingsGame(IPreferenceStore? store = null, int width = 1280, int height = 720)
+    /// <param name="hangarUI">With the hangar's own menus and panels; without them (the default) the hangar
+    /// is its 3D scene only, for tests that build the panels they look at themselves.</param>
+    public SettingsGame(IPreferenceStore? store = null, int width = 1280, int height = 720, bool hangarUI = false)
     {
         SystemInfo.systemLanguage = SystemLanguage.English;
         LocalizationPackage.FilesFolder = null;
@@ -45,8 +47,17 @@ internal sealed class SettingsGame : IDisposable
         input.screenWidth = width;
         input.screenHeight = height;
         input.mousePresent = false;
-        Assert.True(engine.RunUntil(() => engine.scenes.activeScene.name == GameScenesManager.HangarScene
-            && LoadingScreen.instance is { isShown: false }, 600), "the hangar never came up");
+        var buildUI = Skylance.Content.HangarScene.buildUI;
+        if (!hangarUI) Skylance.Content.HangarScene.buildUI = null;
+        try
+        {
+            Assert.True(engine.RunUntil(() => engine.scenes.activeScene.name == GameScenesManager.HangarScene
+                && LoadingScreen.instance is { isShown: false }, 600), "the hangar never came up");
+        }
+        finally
+        {
+            Skylance.Content.HangarScene.buildUI = buildUI;
+        }
         Audio.backend = sounds;
     }
 

@@ -16,7 +16,10 @@ public sealed class HudButtonsInGameTests : IDisposable
 
     public HudButtonsInGameTests()
     {
-        Assert.True(_game.engine.RunUntil(() => SceneManager.GetActiveScene().name == GameScenesManager.HangarScene, 60));
+        // The HUD is put over the hangar once it has settled: its menus up and the loading view gone.
+        Assert.True(_game.engine.RunUntil(() => SceneManager.GetActiveScene().name == GameScenesManager.HangarScene
+            && LoadingScreen.instance is { isShown: false }, 600));
+        _game.engine.RunSteps(2);
     }
 
     public void Dispose() => _game.Dispose();

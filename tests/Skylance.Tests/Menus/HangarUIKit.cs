@@ -1,0 +1,89 @@
+using System.Numerics;
+using Skylance.Core;
+using Skylance.Menus;
+using Skylance.Platform;
+
+namespace Skylance.Tests.Menus;
+
+/// <summary>
+/// The real game booted headless into the hangar with its user interface (menus in English, a
+/// 1280×720 window), and a player's hands: clicks in the middle of a control's rectangle and
+/// key presses, each through the input snapshot.
+/// </summary>
+internal sealed class HangarUIGame : IDisposable
+{
+    public SettingsGame run { get; }
+
+    public Skylance.Platform.Runtime.Engine engine => run.engine;
+    public IPreferenceStore store => run.game.store;
+    public HangarUIController ui { get; private set; } = null!;
+    public HangarSceneController line => ui.sceneController;
+
+    public HangarUIGame(IPreferenceStore? store = null)
+    {
+        run = new SettingsGame(store, hangarUI: true);
+        FindHangar();
+    }
+
+    /// <summary>Steps until the hangar's controller has started (after a load of the hangar).</summary>
+    public void FindHangar()
+    {
+        Assert.True(engine.RunUntil(() => EngineObject.FindObjectOfType<HangarUIController>() is { } c && c.sceneController.currentIndex >= 0
+            && LoadingScreen.instance is { isShown: false }, 600), "the hangar's interface never came up");
+        ui = EngineObject.FindObjectOfType<HangarUIController>()!;
+        engine.RunSteps(2);
+    }
+
+    /// <summary>A player past the first mission (so the main menu's play just puts the menu away) owning the given jets.</summary>
+    public static HangarUIGame Owning(Jets selected, int coins, params Jets[] owned)
+    {
+        var store = Store(selected, owned);
+        store.SetInt(PlayerManager.COINS_KEY, coins);
+        return new HangarUIGame(store);
+    }
+
+    public static MemoryPreferenceStore Store(Jets selected, params Jets[] owned)
+    {
+        var store = HangarGame.Store(selected, owned);
+        store.SetInt("MissionShowCase_Tutor", 1);
+        return store;
+    }
+
+    /// <summary>A press and release in the middle of the control, one step each; false when something else lies on top there.</summary>
+    public void Click(Component control)
+    {
+        Canvas.ForceUpdateCanvases();
+        var at = control.GetRectTransform().screenRect.center;
+        var hit = UISystem.current.Raycast(at);
+        Assert.True(hit != null && (hit.transform == control.transform || hit.transform.IsChildOf(control.transform)),
+            control.name + " is not the topmost control at its own centre: " + hit?.name);
+        Input.snapshot.PointerDown(0, at);
+        engine.Step();
+        Input.snapshot.PointerUp(0, at);
+        engine.Step();
+    }
+
+    public void Press(KeyCode key)
+    {
+        Input.snapshot.PressKey(key);
+        engine.Step();
+        Input.snapshot.ReleaseKey(key);
+        engine.Step();
+    }
+
+    public void PressPad(GamepadButton button)
+    {
+        Input.snapshot.padPressed.Add(button);
+        Input.snapshot.padHeld.Add(button);
+        engine.Step();
+        Input.snapshot.padPressed.Remove(button);
+        Input.snapshot.padHeld.Remove(button);
+        engine.Step();
+    }
+
+    public void FinishMove() => Assert.True(engine.RunUntil(() => !line.isSwapAnimationPlaying, 600), "the line never stopped moving");
+
+    public static bool Shown(Component c) => c.gameObject.activeInHierarchy;
+
+    public void Dispose() => run.Dispose();
+}
