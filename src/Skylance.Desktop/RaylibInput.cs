@@ -39,6 +39,18 @@ internal sealed class RaylibInput
 
     private readonly List<InputEvent> _queue = new(32);
     private readonly bool[] _keyHeld = new bool[Keys.Length];
+    private readonly bool[] _keyTapped = new bool[Keys.Length];
+
+    /// <summary>Where each raylib key code stands in <see cref="Keys"/> (−1: not one the game reads).</summary>
+    private static readonly int[] KeyIndex = BuildKeyIndex();
+
+    private static int[] BuildKeyIndex()
+    {
+        var index = new int[512];
+        Array.Fill(index, -1);
+        for (int i = 0; i < Keys.Length; i++) index[(int)Keys[i].raylib] = i;
+        return index;
+    }
     private readonly bool[] _padHeld = new bool[PadButtons.Length];
     private readonly List<int> _touchIds = new(4);
     private readonly List<int> _touchSeen = new(4);
@@ -82,12 +94,21 @@ internal sealed class RaylibInput
         _focused = Raylib.IsWindowFocused();
         _mousePresent = Raylib.IsCursorOnScreen();
 
+        // Keys pressed since the last frame, in order, even those already let go again: a tap
+        // shorter than a frame leaves no trace in the key's state (down, or pressed against the
+        // frame before), only in this queue.
+        Array.Clear(_keyTapped);
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (code > 0 && code < KeyIndex.Length && KeyIndex[code] >= 0) _keyTapped[KeyIndex[code]] = true;
+        }
+
         for (int i = 0; i < Keys.Length; i++)
         {
             var key = Keys[i].raylib;
             // A press and release inside one frame still reaches the game as both edges.
             bool down = Raylib.IsKeyDown(key);
-            if ((down || Raylib.IsKeyPressed(key)) && !_keyHeld[i])
+            if ((down || _keyTapped[i] || Raylib.IsKeyPressed(key)) && !_keyHeld[i])
             {
                 Queue(EventKind.KeyDown, (int)Keys[i].game);
                 _keyHeld[i] = true;
