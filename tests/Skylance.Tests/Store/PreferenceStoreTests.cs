@@ -195,9 +195,15 @@ public sealed class PreferenceStoreTests : IDisposable
         }
 
         ReadAll(); // first calls may JIT
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        ReadAll();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The fewest bytes of three rounds: an allocating read shows in every round, the runtime's
+        // one-off work on this thread (a method moving to its optimised code) in one at most.
+        var allocated = long.MaxValue;
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            ReadAll();
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.Equal(0, allocated);
         Assert.NotEqual(0, sum);
