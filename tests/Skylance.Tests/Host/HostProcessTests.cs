@@ -231,6 +231,17 @@ public sealed partial class HostProcessTests
         return new Finished(process.ExitCode, watcher.Finish(), stderr.Result);
     }
 
+    /// <summary>
+    /// The signal's line, then the loop's last line, of the game's own thread (lines of the game's
+    /// worker threads, such as music made in the background, may land anywhere around them).
+    /// </summary>
+    private static void AssertClosedBySignal(string[] log, string signal, string stoppedPattern)
+    {
+        int received = Array.FindLastIndex(log, l => l.EndsWith($"[Log] {signal} received: the game closes.", StringComparison.Ordinal));
+        int stopped = Array.FindLastIndex(log, l => System.Text.RegularExpressions.Regex.IsMatch(l, stoppedPattern));
+        Assert.True(received >= 0 && stopped > received, string.Join("\n", log[Math.Max(0, log.Length - 6)..]));
+    }
+
     private static string[] LogLines(string folder) => File.ReadAllText(Path.Combine(folder, "skylance.log")).Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     [Theory]
@@ -246,8 +257,7 @@ public sealed partial class HostProcessTests
         Assert.True(run.code == 0, run.ToString());
         Assert.True(run.stderr.Length == 0, run.ToString());
         var log = LogLines(temp.Path);
-        Assert.EndsWith($"[Log] {name} received: the game closes.", log[^2]);
-        Assert.Matches(@"\[Log\] Stopped after [0-9]+ steps \([0-9]+ ms\)\.$", log[^1]);
+        AssertClosedBySignal(log, name, @"\[Log\] Stopped after [0-9]+ steps \([0-9]+ ms\)\.$");
         // The store was closed clean and holds what the game saw written.
         using var store = new SqlitePreferenceStore(temp.Path);
         Assert.True(store.IsPersistent && store.BrokenFilePath == null);
@@ -361,8 +371,7 @@ public sealed partial class HostProcessTests
 
             Assert.True(run.code == 0, run.ToString());
             var log = LogLines(temp.Path);
-            Assert.EndsWith("[Log] SIGTERM received: the game closes.", log[^2]);
-            Assert.Matches(@"\[Log\] Stopped after [0-9]+ steps and [0-9]+ frames \([0-9]+ ms\)\.$", log[^1]);
+            AssertClosedBySignal(log, "SIGTERM", @"\[Log\] Stopped after [0-9]+ steps and [0-9]+ frames \([0-9]+ ms\)\.$");
             using var store = new SqlitePreferenceStore(temp.Path);
             Assert.True(store.IsPersistent && store.BrokenFilePath == null);
             Assert.Equal(1, store.GetInt("MUSIC_IS_ON", -1));
