@@ -139,13 +139,22 @@ internal sealed unsafe class FontAtlas : ILayoutFace, IDisposable
     /// From the atlas's pixels to a text's units at a font size: the atlas holds glyphs at the size
     /// it was rasterised at (<see cref="BaseSize"/> for a font file, 10 for raylib's own font).
     /// </summary>
-    public float ScaleAt(float size) => size / (_font.BaseSize > 0 ? _font.BaseSize : BaseSize);
+    public float ScaleAt(float size) => Scale(_font.BaseSize, size);
 
-    public float AdvanceAt(int glyph, float size)
+    public float AdvanceAt(int glyph, float size) =>
+        Advance(_font.Glyphs[glyph].AdvanceX, _font.Recs[glyph].Width, _builtIn, _font.BaseSize, size);
+
+    /// <summary>The scale of an atlas drawn at <paramref name="atlasSize"/> pixels (0: not known, the file size) for a font size.</summary>
+    internal static float Scale(int atlasSize, float size) => size / (atlasSize > 0 ? atlasSize : BaseSize);
+
+    /// <summary>
+    /// How far a glyph moves the pen at a font size: its own advance, or (raylib's font carries
+    /// none) its width and, for raylib's font, the pixel between letters.
+    /// </summary>
+    internal static float Advance(int advance, float width, bool builtIn, int atlasSize, float size)
     {
-        int advance = _font.Glyphs[glyph].AdvanceX;
-        float pixels = advance > 0 ? advance : _font.Recs[glyph].Width + (_builtIn ? BuiltInSpacing : 0);
-        return pixels * ScaleAt(size);
+        float pixels = advance > 0 ? advance : width + (builtIn ? BuiltInSpacing : 0);
+        return pixels * Scale(atlasSize, size);
     }
 
     /// <summary>Rasterises the atlas again with every character asked for so far.</summary>

@@ -1,6 +1,4 @@
 using System.Buffers.Binary;
-using System.Runtime.InteropServices;
-using Raylib_cs;
 using Skylance.Desktop;
 using Skylance.Platform;
 using Skylance.Tests.Files;
@@ -118,25 +116,9 @@ public sealed class FontLibraryTests : IDisposable
     [InlineData(true, 10, 0, 5, 10f, 1f, 6f)]
     // A font file's atlas, rasterised at 64 pixels, with the glyph's own advance.
     [InlineData(false, 64, 38, 30, 32f, 0.5f, 19f)]
-    public unsafe void Glyphs_are_scaled_from_the_size_their_atlas_was_drawn_at(bool builtIn, int atlasSize, int advance, int width, float size, float scale, float pen)
+    public void Glyphs_are_scaled_from_the_size_their_atlas_was_drawn_at(bool builtIn, int atlasSize, int advance, int width, float size, float scale, float pen)
     {
-        var face = builtIn ? FontAtlas.BuiltIn() : FontAtlas.FromFile(Path.Combine(FontCatalog.FolderPath, "DejaVuSans.ttf"))!;
-        var glyphs = (GlyphInfo*)NativeMemory.AllocZeroed((nuint)sizeof(GlyphInfo));
-        var recs = (Rectangle*)NativeMemory.AllocZeroed((nuint)sizeof(Rectangle));
-        try
-        {
-            glyphs[0] = new GlyphInfo { Value = 'A', AdvanceX = advance };
-            recs[0] = new Rectangle(0, 0, width, atlasSize);
-            // Never drawn or unloaded: no window is needed for the numbers.
-            face.Adopt(new Raylib_cs.Font { BaseSize = atlasSize, GlyphCount = 1, Glyphs = glyphs, Recs = recs });
-            Assert.True(face.TryGlyph('A', out int glyph));
-            Assert.Equal(scale, face.ScaleAt(size), 4);
-            Assert.Equal(pen, face.AdvanceAt(glyph, size), 4);
-        }
-        finally
-        {
-            NativeMemory.Free(glyphs);
-            NativeMemory.Free(recs);
-        }
+        Assert.Equal(scale, FontAtlas.Scale(atlasSize, size), 4);
+        Assert.Equal(pen, FontAtlas.Advance(advance, width, builtIn, atlasSize, size), 4);
     }
 }
