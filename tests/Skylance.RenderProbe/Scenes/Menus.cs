@@ -20,13 +20,8 @@ static partial class Scenes
     /// </summary>
     public static void Menus(Engine engine, MenusShot shot)
     {
-        GameBoot.Boot(engine);
-        bool opened = false;
-        engine.AddPhase(StepPhase.EndOfStep, () =>
+        BootIntoHangar(engine, () =>
         {
-            if (opened || Managers.scenesManager == null || SceneManager.GetActiveScene().name != GameScenesManager.HangarScene) return;
-            if (LoadingScreen.instance is { isShown: true }) return;
-            opened = true;
             HangarStandIn();
             Open(shot);
         });

@@ -17,15 +17,7 @@ static partial class Scenes
     /// </summary>
     public static void Rewards(Engine engine, RewardsShot shot)
     {
-        GameBoot.Boot(engine);
-        bool opened = false;
-        engine.AddPhase(StepPhase.EndOfStep, () =>
-        {
-            if (opened || Managers.scenesManager == null || SceneManager.GetActiveScene().name != GameScenesManager.HangarScene) return;
-            if (LoadingScreen.instance is { isShown: true }) return;
-            opened = true;
-            Open(shot);
-        });
+        BootIntoHangar(engine, () => Open(shot));
     }
 
     private static void Open(RewardsShot shot)

@@ -3,6 +3,8 @@ using Skylance.Core;
 using Skylance.Menus;
 using Skylance.Platform;
 
+using static Skylance.Tests.Menus.LayoutChecks;
+
 namespace Skylance.Tests.Menus;
 
 /// <summary>The main menu and the mode selection on the two window sizes the game is made for, and the terms they show.</summary>
@@ -10,12 +12,6 @@ namespace Skylance.Tests.Menus;
 public sealed class MenusLayoutTests
 {
     public static TheoryData<int, int> Sizes() => new() { { 1280, 720 }, { 1920, 1080 } };
-
-    private static bool Inside(Rect inner, Rect outer) =>
-        inner.xMin >= outer.xMin - 0.5f && inner.xMax <= outer.xMax + 0.5f && inner.yMin >= outer.yMin - 0.5f && inner.yMax <= outer.yMax + 0.5f;
-
-    private static bool Overlap(Rect a, Rect b) =>
-        a.xMin < b.xMax - 0.5f && b.xMin < a.xMax - 0.5f && a.yMin < b.yMax - 0.5f && b.yMin < a.yMax - 0.5f;
 
     private static string Caption(Component control) =>
         control.transform.Find("Key/Caption")?.gameObject.GetComponent<Text>()?.text
@@ -28,23 +24,6 @@ public sealed class MenusLayoutTests
         for (var t = hit?.transform; t != null; t = t.parent)
             if (t.gameObject.GetComponent<Selectable>() is { } s && s.isActiveAndEnabled) return t.gameObject;
         return null;
-    }
-
-    private static void TextsReadable(GameObject root, Rect within)
-    {
-        float scale = root.GetComponentInParent<Canvas>()!.scaleFactor;
-        var texts = new List<Text>();
-        root.GetComponentsInChildren(texts, false);
-        Assert.NotEmpty(texts);
-        foreach (var text in texts)
-        {
-            var parent = text.transform.parent!;
-            var rect = text.GetRectTransform().screenRect;
-            Assert.True(Inside(rect, parent.GetRectTransform().screenRect), $"{text.name} of {parent.name} leaves its box");
-            Assert.True(Inside(rect, within), $"{text.name} of {parent.name} leaves {within}");
-            float smallest = (text.bestFit ? text.minFontSize : text.fontSize) * scale;
-            Assert.True(smallest >= 16f, $"{text.name} of {parent.name} may shrink to {smallest:0.#} px");
-        }
     }
 
     [Theory]

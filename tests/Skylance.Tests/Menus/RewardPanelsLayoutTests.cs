@@ -4,6 +4,8 @@ using Skylance.Menus;
 using Skylance.Modes;
 using Skylance.Platform;
 
+using static Skylance.Tests.Menus.LayoutChecks;
+
 namespace Skylance.Tests.Menus;
 
 /// <summary>The built reward panels on the two window sizes the game is made for, and the terms their labels show.</summary>
@@ -22,12 +24,6 @@ public sealed class RewardPanelsLayoutTests
         }
         return data;
     }
-
-    private static bool Inside(Rect inner, Rect outer) =>
-        inner.xMin >= outer.xMin - 0.5f && inner.xMax <= outer.xMax + 0.5f && inner.yMin >= outer.yMin - 0.5f && inner.yMax <= outer.yMax + 0.5f;
-
-    private static bool Overlap(Rect a, Rect b) =>
-        a.xMin < b.xMax - 0.5f && b.xMin < a.xMax - 0.5f && a.yMin < b.yMax - 0.5f && b.yMin < a.yMax - 0.5f;
 
     /// <summary>Opens the panel as the game would and gives its object and its buttons with the key each shows.</summary>
     private static (GameObject panel, (Button button, KeyCode key, string caption)[] buttons) Open(RewardsKit kit, Panel which)
@@ -98,19 +94,7 @@ public sealed class RewardPanelsLayoutTests
             Assert.Equal(caption, button.transform.Find("Key/Caption")!.gameObject.GetComponent<Text>()!.text);
         }
 
-        float scale = panel.GetComponentInParent<Canvas>()!.scaleFactor;
-        var texts = new List<Text>();
-        panel.GetComponentsInChildren(texts, false);
-        Assert.NotEmpty(texts);
-        foreach (var text in texts)
-        {
-            var parent = text.transform.parent!;
-            var rect = text.GetRectTransform().screenRect;
-            Assert.True(Inside(rect, parent.GetRectTransform().screenRect), $"{text.name} of {parent.name} leaves its box");
-            Assert.True(Inside(rect, card), $"{text.name} of {parent.name} leaves the card");
-            float smallest = (text.bestFit ? text.minFontSize : text.fontSize) * scale;
-            Assert.True(smallest >= 16f, $"{text.name} of {parent.name} may shrink to {smallest:0.#} px");
-        }
+        TextsReadable(panel, card, "the card");
     }
 
     [Fact]
