@@ -302,9 +302,16 @@ public sealed class HangarUITests
     {
         using var h = HangarUIGame.Owning(Jets.F_16, 300, HangarGame.AllJets);
         h.engine.RunSteps(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.engine.RunSteps(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The fewest bytes of three rounds: a per-step allocation shows in every round, one-off work
+        // (the menus' pictures painted off the main thread arriving, a notice another test posts) in one.
+        long allocated = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            h.engine.RunSteps(300);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, allocated);
     }
 }
 
