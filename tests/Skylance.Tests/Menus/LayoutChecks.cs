@@ -1,4 +1,6 @@
 using Skylance.Platform;
+using Skylance.Platform.Files;
+using Skylance.Platform.Localization;
 
 namespace Skylance.Tests.Menus;
 
@@ -26,6 +28,30 @@ internal static class LayoutChecks
             Assert.True(Inside(rect, within), $"{text.name} of {parent.name} leaves {withinName ?? within.ToString()}");
             float smallest = (text.bestFit ? text.minFontSize : text.fontSize) * scale;
             Assert.True(smallest >= 16f, $"{text.name} of {parent.name} may shrink to {smallest:0.#} px");
+        }
+    }
+
+    /// <summary>Adds to <paramref name="terms"/> every term a label under the roots shows (hidden ones too).</summary>
+    public static void AddShownTerms(ISet<string> terms, params GameObject[] roots)
+    {
+        foreach (var root in roots)
+        {
+            var labels = new List<Localize>();
+            root.GetComponentsInChildren(labels, true);
+            foreach (var label in labels)
+                if (label.term.Length > 0) terms.Add(label.term);
+        }
+    }
+
+    /// <summary>Every language file has a text for each of the terms.</summary>
+    public static void EveryLanguageHas(IEnumerable<string> terms)
+    {
+        var folder = Path.Combine(Resources.Root, "localization");
+        foreach (var file in Directory.GetFiles(folder, "*.json"))
+        {
+            var table = LocalizationFile.Read(File.ReadAllText(file), Path.GetFileName(file)).entries!;
+            var missing = terms.Where(t => !table.TryGetValue(t, out var text) || string.IsNullOrWhiteSpace(text)).ToList();
+            Assert.True(missing.Count == 0, $"{Path.GetFileName(file)} has no text for: {string.Join(", ", missing)}");
         }
     }
 }

@@ -156,23 +156,11 @@ public sealed class MenusLayoutTests
         var panel = kit.ModeSelection();
         var menu = kit.MainMenu();
         var terms = new SortedSet<string>(StringComparer.Ordinal) { panel.giftLocStr, panel.lockedMapStr, panel.comingSoonStr };
-        foreach (var root in new[] { panel.transform.root.gameObject, menu.transform.root.gameObject })
-        {
-            var labels = new List<Localize>();
-            root.GetComponentsInChildren(labels, true);
-            foreach (var label in labels)
-                if (label.term.Length > 0) terms.Add(label.term);
-        }
+        AddShownTerms(terms, panel.transform.root.gameObject, menu.transform.root.gameObject);
         Assert.Contains("ModeComingSoon", terms);
         Assert.Contains("MissionNumber", terms);
         Assert.Contains("NightGameScene", terms);
 
-        var folder = Path.Combine(Resources.Root, "localization");
-        foreach (var file in Directory.GetFiles(folder, "*.json"))
-        {
-            var table = LocalizationFile.Read(File.ReadAllText(file), Path.GetFileName(file)).entries!;
-            var missing = terms.Where(t => !table.TryGetValue(t, out var text) || string.IsNullOrWhiteSpace(text)).ToList();
-            Assert.True(missing.Count == 0, $"{Path.GetFileName(file)} has no text for: {string.Join(", ", missing)}");
-        }
+        EveryLanguageHas(terms);
     }
 }

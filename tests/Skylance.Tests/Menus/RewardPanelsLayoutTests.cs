@@ -104,22 +104,10 @@ public sealed class RewardPanelsLayoutTests
         var rewards = kit.RewardsPanel();
         var roots = new[] { rewards.transform.root.gameObject, kit.CoinsReceivedPanel().transform.root.gameObject, kit.Dialog().transform.root.gameObject };
         var terms = new SortedSet<string>(StringComparer.Ordinal) { rewards.bestTerm, rewards.targetTerm };
-        foreach (var root in roots)
-        {
-            var labels = new List<Localize>();
-            root.GetComponentsInChildren(labels, true);
-            foreach (var label in labels)
-                if (label.term.Length > 0) terms.Add(label.term);
-        }
+        AddShownTerms(terms, roots);
         Assert.Contains("TargetScore", terms);
         Assert.Contains("WatchVideo", terms);
 
-        var folder = Path.Combine(Resources.Root, "localization");
-        foreach (var file in Directory.GetFiles(folder, "*.json"))
-        {
-            var table = LocalizationFile.Read(File.ReadAllText(file), Path.GetFileName(file)).entries!;
-            var missing = terms.Where(t => !table.TryGetValue(t, out var text) || string.IsNullOrWhiteSpace(text)).ToList();
-            Assert.True(missing.Count == 0, $"{Path.GetFileName(file)} has no text for: {string.Join(", ", missing)}");
-        }
+        EveryLanguageHas(terms);
     }
 }
