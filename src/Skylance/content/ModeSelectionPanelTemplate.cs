@@ -42,16 +42,13 @@ public static class ModeSelectionPanelTemplate
     /// <summary>The keys of the map views, in the order of <see cref="ModeSelectionPanel.MapScenes"/>.</summary>
     public static readonly IReadOnlyList<KeyCode> MapKeys = [KeyCode.Q, KeyCode.W, KeyCode.E, KeyCode.R, KeyCode.T];
 
-    /// <summary>
-    /// The mission whose game opens each mode, as the padlocks show it ("Complete mission 10"): one
-    /// mode every few missions, the one-way flight first and Survival (with the maps) last.
-    /// </summary>
+    /// <summary>The mission whose game opens each mode, as the padlocks show it ("Complete mission 7"): the campaign's.</summary>
     public static readonly IReadOnlyDictionary<GameModes, int> UnlockingMissions = new Dictionary<GameModes, int>
     {
-        [GameModes.OneWayFlight] = 3,
-        [GameModes.AirRings] = 6,
-        [GameModes.Pursuit] = 10,
-        [GameModes.Survival] = 15,
+        [GameModes.OneWayFlight] = Campaign.UnlockingMission(GameModes.OneWayFlight),
+        [GameModes.AirRings] = Campaign.UnlockingMission(GameModes.AirRings),
+        [GameModes.Pursuit] = Campaign.UnlockingMission(GameModes.Pursuit),
+        [GameModes.Survival] = Campaign.UnlockingMission(GameModes.Survival),
     };
 
     public const int TestTargetScore = 5000;
