@@ -158,7 +158,7 @@ public sealed class RewardsPanel : Component
             int target = gameplay.currentScoreTarget;
             bestScore.SetNumber(target);
             bestScoreCaption?.SetTerm(targetTerm);
-            if ((float)score / target >= 1f)
+            if (GameplayManager.MissionTargetReached(score, target))
             {
                 shownCoins = gameplay.rewardAmountForMission;
                 stars = 3;

@@ -150,6 +150,7 @@ public abstract class AbstractScoringGameMode : AbstractComponentGameMode
         isPlaying = false;
         gameWasFinised = true;
         PayRewards();
+        if (MissionMode && Managers.gameplayManager is { } gameplay) gameplay.RecordMissionProgress(GetPlayerScore());
         StopAllRoutines();
         SetInputEnabled(false);
         var jet = GetPlayerJetController();

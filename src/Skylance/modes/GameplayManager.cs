@@ -168,6 +168,29 @@ public sealed class GameplayManager : AbstractComponentManager, IGameInPlay
     public List<AbstractComponentGameMode.Rewards> GetRewardsFromLastGame()
         => GameWasFinished() ? _currentGameModeInstance!.GetRewardsForGame() : new List<AbstractComponentGameMode.Rewards>();
 
+    /// <summary>A mission's target counts as reached at a score of at least the target (the ratio in single precision).</summary>
+    public static bool MissionTargetReached(int score, int target) => (float)score / target >= 1f;
+
+    /// <summary>
+    /// Stores a mission's progress the moment its game ends, before the way back to the hangar: a
+    /// reached target unlocks the next mission (its unlock animation due) and marks a mission won;
+    /// won or not, the mode the mission names opens for free play (its unlock animation due, unless
+    /// it was open already). Nothing is stored for a game outside a mission. The rewards panel
+    /// finds it all done and only shows it; a process killed on the way back loses none of it.
+    /// </summary>
+    public void RecordMissionProgress(int score)
+    {
+        if (!_isThisMission) return;
+        if (MissionTargetReached(score, _currentScoreTarget))
+        {
+            int next = _missionNum + 1;
+            if (!SaveManager.IsThisMissionUnlocked(next)) SaveManager.SetMissionUnlocked(next);
+            SaveManager.SetMissionShowCase_Tutor();
+        }
+        var opens = _modeUnlocked;
+        if (opens != GameModes.FreeFlight && !SaveManager.IsThisRegimeUnlocked(opens.ToString())) SaveManager.SetRegimeUnlocked(opens.ToString());
+    }
+
     public bool GameWasFinished() => _currentGameModeInstance != null && _currentGameModeInstance.GameWasFinished();
 
     public int GetScore() => _currentGameModeInstance != null ? _currentGameModeInstance.GetPlayerScore() : 0;
