@@ -11,7 +11,7 @@ namespace Skylance.Content;
 /// Mission 1 is Survival (the tutorial teaches the controls in it). Pursuit comes at 2, the one-way
 /// flight at 5, the air rings at 8; each mode opens for free play with its second mission (a
 /// mission opens its mode when it is flown, won or not: by then the player has learnt it), and
-/// Survival, which opens the maps, with its fifth. From there the four modes take turns.
+/// Survival, which opens the maps, with its fifth (mission 13). From there the four modes take turns.
 /// </para>
 /// <para>
 /// Survival targets are seconds to hold out (30 to 180); the others are points. Rewards rise by 400
@@ -27,8 +27,8 @@ public static class Campaign
     [
         M(1, Survival, 30, Maps.Forest, 350),
         M(2, Pursuit, 2000, Maps.Desert, 750),
-        M(3, Survival, 40, Maps.Winter, 1150),
-        M(4, Pursuit, 3000, Maps.Ocean, 1550, Pursuit),
+        M(3, Pursuit, 3000, Maps.Ocean, 1150, Pursuit),
+        M(4, Survival, 40, Maps.Winter, 1550),
         M(5, OneWayFlight, 1500, Maps.Desert, 1950),
         M(6, Survival, 45, Maps.Night, 2350),
         M(7, OneWayFlight, 2500, Maps.Forest, 2750, OneWayFlight),
