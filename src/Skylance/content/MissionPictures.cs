@@ -93,7 +93,7 @@ public static class MissionPictures
                 if (locked)
                 {
                     float grey = Vector3.Dot(rgb, new Vector3(0.3f, 0.59f, 0.11f));
-                    rgb = new Vector3(0.1f, 0.11f, 0.14f) + new Vector3(grey) * 0.32f;
+                    rgb = new Vector3(0.03f, 0.035f, 0.05f) + new Vector3(grey) * 0.4f;
                 }
 
                 // The mode's icon, white on its dark rim (dim on the locked look).

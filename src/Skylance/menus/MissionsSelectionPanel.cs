@@ -395,6 +395,7 @@ public sealed class MissionsSelectionPanel : Component, IMissionsSelectionPanel
         {
             Debug.LogWarning($"Mission {button.num} can't be flown yet: the game has no {mode} game to start.");
             if (popUpInfoLockedAward != null) popUpInfoLockedAward.ShowPopup(Translate(comingSoonStr));
+            startGameButton.interactable = false;
             return;
         }
         _started = true;
@@ -428,7 +429,7 @@ public sealed class MissionsSelectionPanel : Component, IMissionsSelectionPanel
     private void OnBackKey()
     {
         // Without its back button (before the first won mission) the list can't be left.
-        if (isVisible && backButton != null && backButton.gameObject.activeSelf && !isUnlockAnimating) OnClick_Back();
+        if (isVisible && backButton != null && backButton.gameObject.activeSelf) OnClick_Back();
     }
 
     private void OnClick_Awards()
