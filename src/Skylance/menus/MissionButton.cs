@@ -108,6 +108,8 @@ public sealed class MissionButton : Component
     /// <summary>The open look: the mission's picture, no padlock.</summary>
     public void ShowOpenLook()
     {
+        inActive.KillTweens();
+        inActive.color = inActive.color with { a = 1f };
         active.gameObject.SetActive(true);
         inActive.gameObject.SetActive(false);
         lockObj.SetActive(false);
@@ -116,6 +118,8 @@ public sealed class MissionButton : Component
     /// <summary>The locked look: the dark picture under the padlock.</summary>
     public void ShowLockedLook()
     {
+        inActive.KillTweens();
+        inActive.color = inActive.color with { a = 1f };
         active.gameObject.SetActive(false);
         inActive.gameObject.SetActive(true);
         lockObj.SetActive(true);
@@ -123,7 +127,8 @@ public sealed class MissionButton : Component
 
     /// <summary>
     /// Plays the padlock's unlock animation: it swells and shakes, its shackle swings open, and it
-    /// rises and fades away before the open look comes (<see cref="UnlockSeconds"/> after the start).
+    /// rises and shrinks away while the open picture comes through; the panel sets the open look
+    /// <see cref="UnlockSeconds"/> after the start.
     /// </summary>
     public void PlayAnim()
     {
@@ -136,8 +141,11 @@ public sealed class MissionButton : Component
             seq.Append(rect.TweenLocalRotate(new Vector3(0f, 0f, angle), 0.1f).SetEase(Ease.InOutQuad));
         seq.AppendCallback(() => unlockAnimation?.Play());
         seq.AppendInterval(0.45f);
+        // The open picture comes through as the padlock goes.
+        seq.AppendCallback(() => active.gameObject.SetActive(true));
         seq.Append(rect.TweenAnchorPos(rect.anchoredPosition + new Vector2(0f, 40f), 0.6f).SetEase(Ease.InSine));
-        seq.Join(rect.TweenScale(0.4f, 0.6f).SetEase(Ease.InSine));
+        seq.Join(rect.TweenScale(0f, 0.6f).SetEase(Ease.InBack));
+        seq.Join(inActive.TweenFade(0f, 0.6f).SetEase(Ease.InSine));
         seq.SetTarget(rect).SetLink(() => rect);
     }
 }

@@ -274,6 +274,32 @@ public sealed class MissionsSelectionPanelTests
         Assert.Null(panel.missionButton);
     }
 
+    [Fact]
+    public void A_mission_on_an_unknown_map_or_without_pictures_opens_with_a_log_line_and_no_map_picture()
+    {
+        using var kit = new MenusKit();
+        var gameplay = Managers.gameplayManager;
+        gameplay.SetGameEnvironment("ForestGameScene");
+        var moon = new MissionSettings(1, GameModes.Pursuit, 1000, "MoonGameScene", 100);
+        var panel = kit.MissionList(missions: [moon, .. Campaign.Missions().Skip(1).Take(2)]);
+        panel.texturesActive.RemoveRange(1, panel.texturesActive.Count - 1);
+        panel.Show(false);
+
+        Assert.True(kit.log.Has(LogType.Warning, "The mission list has no picture for mission position 1: its button shows none."));
+        Assert.Null(panel.buttons[1].active.sprite);
+        Assert.NotNull(panel.buttons[1].inActive.sprite);
+        kit.engine.RunFor(MissionButton.UnlockSeconds + 0.1f);
+        panel.OnClickOpenMission(panel.buttons[0]);
+
+        Assert.True(kit.log.Has(LogType.Warning, "Mission 1 names the map \"MoonGameScene\", which the game doesn't have: it is flown on ForestGameScene."));
+        Assert.False(panel.mapIcon!.gameObject.activeSelf);
+        Assert.Equal("ForestGameScene", gameplay.currentGameEnvironment);
+        Assert.Equal("Score 1000 points", Goal(panel));
+        kit.Press(KeyCode.Return);
+        Assert.Equal(1, kit.loadsStarted);
+        Assert.Equal(0, kit.engine.exceptionCount);
+    }
+
     // ---- Starting a mission ----
 
     [Theory]
