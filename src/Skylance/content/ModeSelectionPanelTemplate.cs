@@ -453,7 +453,7 @@ public static class ModeSelectionPanelTemplate
     }
 
     /// <summary>The information pop-up, hidden: a tap beside its card, its OK button (Enter) or the back key hide it.</summary>
-    private static PopUpInfoLockedAward PopUp(Transform panel)
+    internal static PopUpInfoLockedAward PopUp(Transform panel)
     {
         var layer = Layer("PopUpInfo", panel, active: false);
         var popUp = layer.AddComponent<PopUpInfoLockedAward>();

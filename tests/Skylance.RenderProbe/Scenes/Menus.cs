@@ -9,14 +9,16 @@ using Skylance.Platform;
 static partial class Scenes
 {
     /// <summary>Which of the hangar's menus the probe opens, and in what state.</summary>
-    public enum MenusShot { MainMenu, ModeSelection, ModeSelectionOpen, ModeSelectionUnlock, ModeSelectionLocked }
+    public enum MenusShot { MainMenu, ModeSelection, ModeSelectionOpen, ModeSelectionUnlock, ModeSelectionLocked, Missions, MissionsPage2, MissionsOpen }
 
     /// <summary>
     /// The real game started into its hangar, with a jet standing in the middle as the hangar
     /// shows it, and one of the menus opened over it once the hangar is up: the main menu; the mode
     /// selection of a fresh installation (everything locked, the unlock-modes hint); with every
     /// mode and map open and Pursuit on the ocean picked; with Pursuit just opened (its unlock
-    /// animation plays); or with the pop-up of a locked mode.
+    /// animation plays); or with the pop-up of a locked mode. Or the mission list: of a fresh
+    /// installation, with missions 1 to 14 won (mission 15 opening on page 2), or with those won and
+    /// mission 12 opened.
     /// </summary>
     public static void Menus(Engine engine, MenusShot shot)
     {
@@ -64,6 +66,20 @@ static partial class Scenes
             case MenusShot.ModeSelectionLocked:
                 SaveManager.Tutor_Unlock_Modes();
                 break;
+        }
+
+        if (shot is MenusShot.Missions or MenusShot.MissionsPage2 or MenusShot.MissionsOpen)
+        {
+            if (shot != MenusShot.Missions)
+            {
+                for (int n = 2; n <= 15; n++) SaveManager.SetMissionUnlocked(n);
+                for (int n = 1; n <= 14; n++) SaveManager.SetNeedWatchAnimMission(n, 0);
+                SaveManager.SetMissionShowCase_Tutor();
+            }
+            var missions = MissionsSelectionPanelTemplate.Template.Create().GetComponentInChildren<MissionsSelectionPanel>(true)!;
+            missions.Show(shot == MenusShot.Missions);
+            if (shot == MenusShot.MissionsOpen) missions.OnClickOpenMission(missions.buttons[11]);
+            return;
         }
 
         var modeSelection = ModeSelectionPanelTemplate.Template.Create().GetComponentInChildren<ModeSelectionPanel>(true)!;

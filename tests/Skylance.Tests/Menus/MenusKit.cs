@@ -65,6 +65,30 @@ internal sealed class MenusKit : IDisposable
         return panel;
     }
 
+    /// <summary>
+    /// A mission list as a hangar visit builds it (hidden; the list itself is built at its first
+    /// showing, from the store as it is then), with the campaign or the given missions.
+    /// </summary>
+    public MissionsSelectionPanel MissionList(IAwardsWindow? awards = null, ModeSelectionPanel? modeSelection = null, IEnumerable<MissionSettings>? missions = null)
+    {
+        var panel = MissionsSelectionPanelTemplate.Template.Create().GetComponentInChildren<MissionsSelectionPanel>(includeInactive: true)!;
+        panel.awardsWindow = awards;
+        panel.modeSelectionPanel = modeSelection;
+        if (missions != null) panel.missionSettingsList = missions.ToList();
+        return panel;
+    }
+
+    /// <summary>The store as a player left it who won missions 1 to <paramref name="won"/>: the next one open, its unlock animation due.</summary>
+    public static void WonMissions(int won)
+    {
+        for (int n = 1; n <= won; n++)
+        {
+            SaveManager.SetMissionUnlocked(n + 1);
+            SaveManager.SetNeedWatchAnimMission(n, 0);
+        }
+        if (won > 0) SaveManager.SetMissionShowCase_Tutor();
+    }
+
     public MainMenuPanel MainMenu(ModeSelectionPanel? modeSelection = null, IMissionsSelectionPanel? missions = null)
     {
         var menu = MainMenuPanelTemplate.Template.Create().GetComponentInChildren<MainMenuPanel>(includeInactive: true)!;

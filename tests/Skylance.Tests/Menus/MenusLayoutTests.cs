@@ -123,6 +123,110 @@ public sealed class MenusLayoutTests
         TextsReadable(panel.transform.Find("CardFrame")!.gameObject, card);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 0)]
+    [InlineData(1920, 1080, 0)]
+    [InlineData(1280, 720, 14)]
+    [InlineData(1920, 1080, 14)]
+    public void The_mission_list_fits_the_window_and_every_mission_and_button_takes_its_own_press(int width, int height, int won)
+    {
+        using var kit = new MenusKit(width, height);
+        MenusKit.WonMissions(won);
+        var panel = kit.MissionList(new FakeAwardsWindow());
+        panel.Show(false);
+        // The card has sprung into place and the unlock animation is over.
+        kit.engine.RunFor(MissionButton.UnlockSeconds + 0.2f);
+        var opened = panel.buttons[won];
+        panel.OnClickOpenMission(opened);
+        kit.engine.Step();
+        Canvas.ForceUpdateCanvases();
+
+        var window = new Rect(0, 0, width, height);
+        Assert.Equal(window, panel.transform.Find("Backdrop")!.GetRectTransform().screenRect);
+        var card = panel.transform.Find("CardFrame/Card")!.GetRectTransform().screenRect;
+        Assert.True(Inside(card, window), $"card {card} leaves the window");
+        var list = panel.transform.Find("CardFrame/Card/MissionList")!.GetRectTransform().screenRect;
+        Assert.True(Inside(list, card), $"the list {list} leaves the card");
+
+        // The ten missions of the page shown, inside the list; a locked one answers with its padlock.
+        var page = panel.parentToInstance.GetChild(won / 10);
+        Assert.True(Inside(page.GetRectTransform().screenRect, list), "the page shown leaves the list");
+        var controls = new List<(Selectable control, GameObject reached, KeyCode key, string? caption)>();
+        foreach (var button in panel.buttons.Skip(won / 10 * 10).Take(10))
+        {
+            var rect = button.myBut.GetRectTransform().screenRect;
+            Assert.True(Inside(rect, list), $"{button.name} {button.num} {rect} leaves the list {list}");
+            controls.Add((button.myBut, panel.IsOpen(button.num - 1) ? button.gameObject : button.lockObj, KeyCode.None, null));
+        }
+        var previous = panel.transform.Find("CardFrame/Card/PreviousPage")!.gameObject.GetComponent<Button>()!;
+        var next = panel.transform.Find("CardFrame/Card/NextPage")!.gameObject.GetComponent<Button>()!;
+        controls.Add((previous, previous.gameObject, KeyCode.PageUp, "PgUp"));
+        controls.Add((next, next.gameObject, KeyCode.PageDown, "PgDn"));
+        controls.Add((panel.backButton!, panel.backButton!.gameObject, KeyCode.None, won > 0 ? "Esc" : null));
+        controls.Add((panel.awardsButton!, panel.awardsButton!.gameObject, KeyCode.A, won > 0 ? "A" : null));
+        controls.Add((panel.startGameButton, panel.startGameButton.gameObject, KeyCode.Return, "Enter"));
+        Assert.Equal(won > 0, panel.backButton.gameObject.activeSelf);
+        Assert.Equal(won > 0, panel.awardsButton.gameObject.activeSelf);
+
+        var shown = controls.Where(c => c.control.gameObject.activeInHierarchy).ToList();
+        for (int i = 0; i < shown.Count; i++)
+        {
+            var (control, reached, key, caption) = shown[i];
+            var rect = control.GetRectTransform().screenRect;
+            Assert.True(Inside(rect, card), $"{control.name} {rect} leaves the card {card}");
+            Assert.Same(reached, Reached(control));
+            if (caption == null) continue;
+            Assert.Equal(key, ((Button)control).shortcut);
+            Assert.Equal(caption, Caption(control));
+            for (int j = i + 1; j < shown.Count; j++)
+                Assert.False(Overlap(rect, shown[j].control.GetRectTransform().screenRect), $"{control.name} overlaps {shown[j].control.name}");
+        }
+        var description = panel.missionDescription.GetRectTransform().screenRect;
+        Assert.True(Inside(description, card), $"the description {description} leaves the card");
+        Assert.False(Overlap(description, list), "the description overlaps the list");
+        foreach (var (control, _, _, _) in shown)
+            Assert.False(Overlap(description, control.GetRectTransform().screenRect), $"the description overlaps {control.name}");
+
+        TextsReadable(page.gameObject, list, "the list");
+        TextsReadable(panel.missionDescription, card, "the card");
+        foreach (var (control, _, _, caption) in shown)
+            if (caption != null) TextsReadable(control.gameObject, card, "the card");
+        TextsReadable(panel.transform.Find("CardFrame/Card/Title")!.gameObject, card, "the card");
+
+        // The hint that stands in for the description before a mission is opened.
+        panel.Hide(1);
+        panel.Show(false);
+        kit.engine.Step();
+        Canvas.ForceUpdateCanvases();
+        Assert.True(panel.missionHint!.activeSelf);
+        TextsReadable(panel.missionHint, card, "the card");
+    }
+
+    [Fact]
+    public void Every_term_the_mission_list_shows_has_a_text_in_every_language()
+    {
+        using var kit = new MenusKit();
+        var panel = kit.MissionList();
+        panel.Show(false);
+        kit.engine.Step();
+        var terms = new SortedSet<string>(StringComparer.Ordinal)
+        {
+            panel.giftLocStr, panel.comingSoonStr, panel.surviveLoc, panel.otherMissionLoc,
+        };
+        AddShownTerms(terms, panel.transform.root.gameObject);
+        foreach (var mode in new[] { GameModes.Pursuit, GameModes.Survival, GameModes.OneWayFlight, GameModes.AirRings })
+            terms.Add(MissionButton.ModeTerm(mode.ToString()));
+        Assert.Contains("Traffic", terms);
+        Assert.Contains("Circle", terms);
+        Assert.Contains("MissionNumber", terms);
+        Assert.Contains("Reward", terms);
+        Assert.Contains("ChooseMission", terms);
+        Assert.Equal("SCORE", panel.surviveParam);
+        Assert.Equal("SCORE", panel.otherMissionsParam);
+
+        EveryLanguageHas(terms);
+    }
+
     [Fact]
     public void The_pop_up_and_the_unlock_hint_fit_and_stay_readable()
     {
