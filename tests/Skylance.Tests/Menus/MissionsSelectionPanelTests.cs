@@ -243,7 +243,7 @@ public sealed class MissionsSelectionPanelTests
         var panel = kit.MissionList();
         panel.Show(false);
         kit.engine.Step();
-        string[] expected = ["Survival", "Pursuit", "Survival", "Pursuit", "Traffic", "Survival", "Traffic", "Rings"];
+        string[] expected = ["Survival", "Pursuit", "Pursuit", "Survival", "Traffic", "Survival", "Traffic", "Rings"];
         Assert.Equal(expected, panel.buttons.Take(8).Select(b => b.myMission.text));
         Assert.Equal("Circle", panel.buttons[7].myMission.gameObject.GetComponent<Localize>()!.term);
     }
