@@ -328,9 +328,16 @@ public static class HangarUITemplate
         ui.dialogRewardAdPanel = DialogRewardAdPanelTemplate.Build(dialog);
         var modes = PanelCanvas("ModeSelectionCanvas", ModeSelectionPanelTemplate.SortingOrder);
         ui.modeSelectionPanel = ModeSelectionPanelTemplate.Build(modes);
+        var missions = PanelCanvas("MissionsCanvas", MissionsSelectionPanelTemplate.SortingOrder);
+        ui.missionsSelectionPanel = MissionsSelectionPanelTemplate.Build(missions);
         var menu = PanelCanvas("MainMenuCanvas", MainMenuPanelTemplate.SortingOrder);
         ui.mainMenuPanel = MainMenuPanelTemplate.Build(menu);
         ui.mainMenuPanel.modeSelectionPanel = ui.modeSelectionPanel;
+
+        // The main menu's play and the mode selection's mission toggle open the list; its back leads to the mode selection.
+        ui.mainMenuPanel.missionsSelectionPanel = ui.missionsSelectionPanel;
+        ui.modeSelectionPanel.missionsSelectionPanel = ui.missionsSelectionPanel;
+        ui.missionsSelectionPanel.modeSelectionPanel = ui.modeSelectionPanel;
     }
 
     private static RectTransform PanelCanvas(string name, int order) => UI.CreateCanvas(name, order).GetRectTransform();

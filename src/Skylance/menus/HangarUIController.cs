@@ -56,6 +56,9 @@ public sealed class HangarUIController : Component
     public MainMenuPanel? mainMenuPanel;
     public ModeSelectionPanel? modeSelectionPanel;
 
+    /// <summary>The mission list: the hangar takes no input while it is up.</summary>
+    public MissionsSelectionPanel? missionsSelectionPanel;
+
     /// <summary>The rate window; the game has none yet, so the rate offer of a visit shows nothing.</summary>
     public IHangarPanel? rateWindow;
 
@@ -230,6 +233,7 @@ public sealed class HangarUIController : Component
             || (dialogRewardAdPanel != null && dialogRewardAdPanel.isVisible)
             || (jetInfoWidget.jetInfoDialog != null && jetInfoWidget.jetInfoDialog.isVisible)
             || (modeSelectionPanel != null && modeSelectionPanel.isVisible)
+            || (missionsSelectionPanel != null && missionsSelectionPanel.isVisible)
             || (rateWindow != null && rateWindow.isVisible)
             || (settingsScreen != null && !settingsScreen.destroyed && settingsScreen.isVisible);
         if (covered != _covered || controlsGroup != null && controlsGroup.interactable == covered)

@@ -11,13 +11,14 @@ namespace Skylance.Tests.Menus;
 public sealed class HangarPlaythroughTests
 {
     [Fact]
-    public void Fresh_install_hangar_mode_selection_a_game_its_rewards_and_purchases_kept_after_a_restart()
+    public void A_pilot_past_the_first_mission_goes_from_the_hangar_through_the_mode_selection_to_a_game_its_rewards_and_purchases_kept_after_a_restart()
     {
         using var folder = new TempFolder();
         int balanceAfter;
         using (var store = new SqlitePreferenceStore(folder.Path))
         {
-            // Pursuit and the maps unlocked, their unlock animations seen; everything else as installed.
+            // Pursuit and the maps unlocked, their unlock animations seen, a mission won; everything else as installed.
+            store.SetInt("MissionShowCase_Tutor", 1);
             store.SetInt("Pursuit", 1);
             store.SetInt("Survival", 1);
             store.SetInt("need_watch_anim_regime_Pursuit", 0);
@@ -36,8 +37,11 @@ public sealed class HangarPlaythroughTests
             h.FinishMove();
             Assert.Equal(Jets.MIG_21, h.line.currentSelectedJet);
 
-            // Before the first won mission, play leads straight on to the mode selection; back, then start.
+            // After a won mission, play puts the menu away and the hangar's start leads on to the mode selection; back, then start again.
             h.Click(ui.mainMenuPanel.playButton);
+            Assert.False(ui.mainMenuPanel.isVisible);
+            Assert.False(ui.missionsSelectionPanel!.isVisible);
+            h.Click(ui.startGameButton);
             var modes = ui.modeSelectionPanel!;
             Assert.True(modes.isVisible);
             h.Press(KeyCode.Escape);
