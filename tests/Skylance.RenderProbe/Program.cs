@@ -31,11 +31,14 @@ using Skylance.Platform;
 //                           the unlock-modes hint); mode-selection-open with every mode and map open and
 //                           Pursuit on the ocean picked; mode-selection-unlock with Pursuit just opened
 //                           (its unlock animation plays); mode-selection-locked with a locked mode's pop-up
+//   awards [options]        the hangar with the awards window: some awards revealed, a gift and a jet
+//                           waiting, the rest locked; awards-medals with the medals enlarged,
+//                           awards-cups with the enlarged cups
 // The options are the game's own (--frames, --screenshot, --data-dir, --fps-report...), and
 // --aa N for anti-aliasing samples.
 if (args.Length == 0)
 {
-    Console.Error.WriteLine("Usage: Skylance.RenderProbe mirror|label|text-size|picture|size|empty|startup|loading|showcase|rewards|rewards-mission|rewards-all|coins-received|reward-dialog|main-menu|mode-selection|mode-selection-open|mode-selection-unlock|mode-selection-locked [FILE] [game options]");
+    Console.Error.WriteLine("Usage: Skylance.RenderProbe mirror|label|text-size|picture|size|empty|startup|loading|showcase|rewards|rewards-mission|rewards-all|coins-received|reward-dialog|main-menu|mode-selection|mode-selection-open|mode-selection-unlock|mode-selection-locked|awards|awards-medals|awards-cups [FILE] [game options]");
     return 2;
 }
 
@@ -87,6 +90,9 @@ Action<Engine> boot = mode switch
     "mode-selection-open" => e => Scenes.Menus(e, Scenes.MenusShot.ModeSelectionOpen),
     "mode-selection-unlock" => e => Scenes.Menus(e, Scenes.MenusShot.ModeSelectionUnlock),
     "mode-selection-locked" => e => Scenes.Menus(e, Scenes.MenusShot.ModeSelectionLocked),
+    "awards" => e => Scenes.Menus(e, Scenes.MenusShot.Awards),
+    "awards-medals" => e => Scenes.Menus(e, Scenes.MenusShot.AwardsMedals),
+    "awards-cups" => e => Scenes.Menus(e, Scenes.MenusShot.AwardsCups),
     _ => throw new ArgumentException($"Unknown mode {mode}"),
 };
 int code = WindowHost.Run(options, e =>
