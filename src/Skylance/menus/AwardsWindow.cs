@@ -564,7 +564,7 @@ public sealed class AwardsWindow : Component, IAwardsWindow
         rt.KillTweens();
         rt.localRotation = Quaternion.Identity;
         rt.localScale = Vector3.One;
-        if (!isVisible || !place.gameObject.activeInHierarchy) return;
+        if (!isVisible || !ShownInWindow(place.gameObject)) return;
 
         int turns = Rng.Range(-5, 3);
         rt.TweenPunchRotation(new Vector3(0f, 0f, turns * 10f), animDuration, 10, 1f)
@@ -577,6 +577,20 @@ public sealed class AwardsWindow : Component, IAwardsWindow
             {
                 if (!place.destroyed) Bounce(place);
             });
+    }
+
+    /// <summary>
+    /// True when the object and every parent up to the window are switched on. (While the window
+    /// comes on, its checks run before its children count as active in the hierarchy.)
+    /// </summary>
+    private bool ShownInWindow(GameObject go)
+    {
+        for (var t = go.transform; t != null; t = t.parent)
+        {
+            if (!t.gameObject.activeSelf) return false;
+            if (ReferenceEquals(t, transform)) return true;
+        }
+        return go.activeInHierarchy;
     }
 
     private static void StopBounce(Button place)
@@ -639,19 +653,8 @@ public sealed class AwardsWindow : Component, IAwardsWindow
             Open(name, At(jets, i), At(lockedJets, i), null);
             return;
         }
-        string text = Translate(jetLocStr);
         string jetName = (uint)i < (uint)JetLockNames.Count ? JetLockNames[i] : jet.ToString();
-        string shown;
-        try
-        {
-            shown = string.Format(CultureInfo.InvariantCulture, text, jetName);
-        }
-        catch (FormatException)
-        {
-            Debug.LogWarning($"The text of \"{jetLocStr}\" is not a pattern with {{0}} (\"{text}\"); the jet's name is put after it.");
-            shown = text + " " + jetName;
-        }
-        ShowPopUp(shown);
+        ShowPopUp(JetText(Translate(jetLocStr), jetName));
     }
 
     /// <summary>A medal's own place in the enlarged group (0 bronze, 1 silver, 2 gold).</summary>
@@ -692,6 +695,23 @@ public sealed class AwardsWindow : Component, IAwardsWindow
         ShowTermPopUp(termNameRegime,
             (localizeParamNameRegime, Translate(CupModeTerm(gameModes))),
             (localizedParamNamePoints, points.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    /// <summary>The jet's pop-up: its text with the jet's name for "{0}"; a text that can't take it gets the name after it.</summary>
+    private string JetText(string text, string jetName)
+    {
+        if (text.Contains("{0}", StringComparison.Ordinal))
+        {
+            try
+            {
+                return string.Format(CultureInfo.InvariantCulture, text, jetName);
+            }
+            catch (FormatException)
+            {
+            }
+        }
+        Debug.LogWarning($"The text of \"{jetLocStr}\" is not a pattern with {{0}} (\"{text}\"); the jet's name is put after it.");
+        return text + " " + jetName;
     }
 
     private void ShowMissionPopUp(int missionNum)
