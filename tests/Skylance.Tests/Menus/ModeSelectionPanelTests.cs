@@ -92,10 +92,10 @@ public sealed class ModeSelectionPanelTests
     // ---- Locks ----
 
     [Theory]
-    [InlineData(GameModes.OneWayFlight, 3)]
-    [InlineData(GameModes.AirRings, 6)]
-    [InlineData(GameModes.Pursuit, 10)]
-    [InlineData(GameModes.Survival, 15)]
+    [InlineData(GameModes.OneWayFlight, 7)]
+    [InlineData(GameModes.AirRings, 10)]
+    [InlineData(GameModes.Pursuit, 4)]
+    [InlineData(GameModes.Survival, 13)]
     public void A_locked_mode_says_which_mission_opens_it_on_a_tap_or_its_key(GameModes mode, int mission)
     {
         using var kit = new MenusKit();
