@@ -31,8 +31,8 @@ using Skylance.Platform;
 //                           the unlock-modes hint); mode-selection-open with every mode and map open and
 //                           Pursuit on the ocean picked; mode-selection-unlock with Pursuit just opened
 //                           (its unlock animation plays); mode-selection-locked with a locked mode's pop-up
-//   awards [options]        the hangar with the awards window: some awards revealed, a gift and a jet
-//                           waiting, the rest locked; awards-medals with the medals enlarged,
+//   awards [options]        the hangar with the awards window: some awards revealed, a gift, a jet and
+//                           a cup waiting, the rest locked; awards-medals with the medals enlarged,
 //                           awards-cups with the enlarged cups
 // The options are the game's own (--frames, --screenshot, --data-dir, --fps-report...), and
 // --aa N for anti-aliasing samples.

@@ -146,7 +146,7 @@ public sealed class AwardsWindow : Component, IAwardsWindow
     public bool inCubs;
     public bool inZoom;
     public bool canClick = true;
-    public bool haveAwards { get; set; }
+    public bool haveAwards { get; private set; }
     public int dest;
 
     private readonly BackKeyEntry _backKey;

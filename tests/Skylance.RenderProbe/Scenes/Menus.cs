@@ -17,7 +17,7 @@ static partial class Scenes
     /// selection of a fresh installation (everything locked, the unlock-modes hint); with every
     /// mode and map open and Pursuit on the ocean picked; with Pursuit just opened (its unlock
     /// animation plays); or with the pop-up of a locked mode. The awards window: with some awards
-    /// revealed, a gift and a jet waiting and the rest locked; with the medals enlarged (the
+    /// revealed, a gift, a jet and a cup waiting and the rest locked; with the medals enlarged (the
     /// bronze revealed, the silver waiting); or with the enlarged cups.
     /// </summary>
     public static void Menus(Engine engine, MenusShot shot)
@@ -90,7 +90,7 @@ static partial class Scenes
         if (shot == MenusShot.ModeSelectionLocked) modeSelection.OnClick_LockedGameMode(ModeSelectionPanelTemplate.UnlockingMissions[GameModes.Survival]);
     }
 
-    /// <summary>A player some way into the campaign: the first portrait, two gifts, two jets, the bronze medal and three cups revealed.</summary>
+    /// <summary>A player some way into the campaign: the first portrait, two gifts, two jets, the bronze medal and three cups revealed, more waiting.</summary>
     private static void OpenAwards(MenusShot shot)
     {
         foreach (int mission in (int[])[4, 7, 11, 16]) SaveManager.SetMissionUnlocked(mission);
@@ -101,7 +101,7 @@ static partial class Scenes
         for (int i = 0; i < (shot == MenusShot.AwardsMedals ? 16 : 6); i++) SaveManager.IncreaseModernizations();
         SaveManager.SetBestScoreForMission(GameModes.Survival, 20000);
         SaveManager.SetBestScoreForMission(GameModes.Pursuit, 50000);
-        if (shot == MenusShot.AwardsCups) SaveManager.SetBestScoreForMission(GameModes.OneWayFlight, 16000);
+        SaveManager.SetBestScoreForMission(GameModes.OneWayFlight, 16000);
 
         var window = AwardsWindowTemplate.Template.Create().GetComponentInChildren<AwardsWindow>(true)!;
         window.Show(AwardsWindow.ToModeSelection);
