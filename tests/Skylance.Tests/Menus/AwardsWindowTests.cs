@@ -267,6 +267,28 @@ public sealed class AwardsWindowTests
         Assert.Equal("Buy every upgrade for every jet", popUp.info.text);
     }
 
+    [Theory]
+    [InlineData("ru", "Наберите больше 18000 очков в режиме «Выживание»", "Купите SU57")]
+    [InlineData("ja", "サバイバルで 18000 ポイントを超えよう", "SU57 を購入しよう")]
+    [InlineData("de", "Erziele mehr als 18000 Punkte in Überleben", "Kaufe die SU57")]
+    public void The_pop_ups_name_the_mode_and_the_jet_in_the_players_language(string code, string cup, string jet)
+    {
+        using var kit = new MenusKit();
+        var window = Opened(kit);
+        try
+        {
+            LocalizationPackage.SetLanguageAndCode(LocalizationPackage.GetLanguageFromCode(code), code);
+            window.OnClick_LockedCubs(GameModes.Survival, 0);
+            Assert.Equal(cup, window.popUpInfoLockedAward!.term!.label!.text);
+            window.OnClick_Lockedjet(Jets.T_50_PAKFA);
+            Assert.Equal(jet, window.popUpInfoLockedAward.info.text);
+        }
+        finally
+        {
+            LocalizationPackage.SetLanguageAndCode("English", "en");
+        }
+    }
+
     // ---- Opening ----
 
     [Fact]
