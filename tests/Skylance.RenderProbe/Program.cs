@@ -34,11 +34,14 @@ using Skylance.Platform;
 //   missions [options]      the hangar with the mission list of a fresh installation (page 1, mission 1
 //                           opening); missions-page2 with missions 1 to 14 won (page 2, mission 15
 //                           opening); missions-open with those won and mission 12 opened
+//   awards [options]        the hangar with the awards window: some awards revealed, a gift, a jet and
+//                           a cup waiting, the rest locked; awards-medals with the medals enlarged,
+//                           awards-cups with the enlarged cups
 // The options are the game's own (--frames, --screenshot, --data-dir, --fps-report...), and
 // --aa N for anti-aliasing samples.
 if (args.Length == 0)
 {
-    Console.Error.WriteLine("Usage: Skylance.RenderProbe mirror|label|text-size|picture|size|empty|startup|loading|showcase|rewards|rewards-mission|rewards-all|coins-received|reward-dialog|main-menu|mode-selection|mode-selection-open|mode-selection-unlock|mode-selection-locked|missions|missions-page2|missions-open [FILE] [game options]");
+    Console.Error.WriteLine("Usage: Skylance.RenderProbe mirror|label|text-size|picture|size|empty|startup|loading|showcase|rewards|rewards-mission|rewards-all|coins-received|reward-dialog|main-menu|mode-selection|mode-selection-open|mode-selection-unlock|mode-selection-locked|missions|missions-page2|missions-open|awards|awards-medals|awards-cups [FILE] [game options]");
     return 2;
 }
 
@@ -93,6 +96,9 @@ Action<Engine> boot = mode switch
     "missions" => e => Scenes.Menus(e, Scenes.MenusShot.Missions),
     "missions-page2" => e => Scenes.Menus(e, Scenes.MenusShot.MissionsPage2),
     "missions-open" => e => Scenes.Menus(e, Scenes.MenusShot.MissionsOpen),
+    "awards" => e => Scenes.Menus(e, Scenes.MenusShot.Awards),
+    "awards-medals" => e => Scenes.Menus(e, Scenes.MenusShot.AwardsMedals),
+    "awards-cups" => e => Scenes.Menus(e, Scenes.MenusShot.AwardsCups),
     _ => throw new ArgumentException($"Unknown mode {mode}"),
 };
 int code = WindowHost.Run(options, e =>

@@ -25,6 +25,7 @@ public static class StartupScene
         // The hangar's menus show pictures painted in code: painted ahead, off the main thread.
         MenuPictures.PaintInBackground();
         MissionPictures.PaintInBackground();
+        AwardPictures.PaintInBackground();
 
         // Built inactive so every tuning value is in place before the first Awake; the registry
         // comes first so its accessors are set before any other component wakes, and the managers

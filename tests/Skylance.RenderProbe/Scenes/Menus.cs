@@ -9,7 +9,7 @@ using Skylance.Platform;
 static partial class Scenes
 {
     /// <summary>Which of the hangar's menus the probe opens, and in what state.</summary>
-    public enum MenusShot { MainMenu, ModeSelection, ModeSelectionOpen, ModeSelectionUnlock, ModeSelectionLocked, Missions, MissionsPage2, MissionsOpen }
+    public enum MenusShot { MainMenu, ModeSelection, ModeSelectionOpen, ModeSelectionUnlock, ModeSelectionLocked, Missions, MissionsPage2, MissionsOpen, Awards, AwardsMedals, AwardsCups }
 
     /// <summary>
     /// The real game started into its hangar, with a jet standing in the middle as the hangar
@@ -18,7 +18,9 @@ static partial class Scenes
     /// mode and map open and Pursuit on the ocean picked; with Pursuit just opened (its unlock
     /// animation plays); or with the pop-up of a locked mode. Or the mission list: of a fresh
     /// installation, with missions 1 to 14 won (mission 15 opening on page 2), or with those won and
-    /// mission 12 opened.
+    /// mission 12 opened. The awards window: with some awards
+    /// revealed, a gift, a jet and a cup waiting and the rest locked; with the medals enlarged (the
+    /// bronze revealed, the silver waiting); or with the enlarged cups.
     /// </summary>
     public static void Menus(Engine engine, MenusShot shot)
     {
@@ -47,6 +49,11 @@ static partial class Scenes
 
     private static void Open(MenusShot shot)
     {
+        if (shot is MenusShot.Awards or MenusShot.AwardsMedals or MenusShot.AwardsCups)
+        {
+            OpenAwards(shot);
+            return;
+        }
         switch (shot)
         {
             case MenusShot.ModeSelectionOpen:
@@ -97,5 +104,24 @@ static partial class Scenes
             modeSelection.oceanToggle.isOn = true;
         }
         if (shot == MenusShot.ModeSelectionLocked) modeSelection.OnClick_LockedGameMode(ModeSelectionPanelTemplate.UnlockingMissions[GameModes.Survival]);
+    }
+
+    /// <summary>A player some way into the campaign: the first portrait, two gifts, two jets, the bronze medal and three cups revealed, more waiting.</summary>
+    private static void OpenAwards(MenusShot shot)
+    {
+        foreach (int mission in (int[])[4, 7, 11, 16]) SaveManager.SetMissionUnlocked(mission);
+        foreach (var name in (string[])["man_0", "gift_0", "gift_1", "Jets.F_4", "bronze_medal", "surv_bronze", "pursuit_bronze", "pursuit_silver"])
+            SaveManager.SetWatchedAnimForThisAward(name);
+        Managers.playerManager.AddJet(Jets.F_4);
+        Managers.playerManager.AddJet(Jets.MIG_29);
+        for (int i = 0; i < (shot == MenusShot.AwardsMedals ? 16 : 6); i++) SaveManager.IncreaseModernizations();
+        SaveManager.SetBestScoreForMission(GameModes.Survival, 20000);
+        SaveManager.SetBestScoreForMission(GameModes.Pursuit, 50000);
+        SaveManager.SetBestScoreForMission(GameModes.OneWayFlight, 16000);
+
+        var window = AwardsWindowTemplate.Template.Create().GetComponentInChildren<AwardsWindow>(true)!;
+        window.Show(AwardsWindow.ToModeSelection);
+        if (shot == MenusShot.AwardsMedals) window.OnClick_ZoomMedals();
+        if (shot == MenusShot.AwardsCups) window.OnClick_ZoomCubs();
     }
 }

@@ -89,6 +89,16 @@ internal sealed class MenusKit : IDisposable
         if (won > 0) SaveManager.SetMissionShowCase_Tutor();
     }
 
+    /// <summary>The awards window as the hangar builds it (hidden), with the panels it goes back to.</summary>
+    public AwardsWindow Awards(IMissionsSelectionPanel? missions = null, MainMenuPanel? mainMenu = null, ModeSelectionPanel? modeSelection = null)
+    {
+        var window = AwardsWindowTemplate.Template.Create().GetComponentInChildren<AwardsWindow>(includeInactive: true)!;
+        window.missionsSelectionPanel = missions;
+        window.mainMenuPanel = mainMenu;
+        window.modeSelectionPanel = modeSelection;
+        return window;
+    }
+
     public MainMenuPanel MainMenu(ModeSelectionPanel? modeSelection = null, IMissionsSelectionPanel? missions = null)
     {
         var menu = MainMenuPanelTemplate.Template.Create().GetComponentInChildren<MainMenuPanel>(includeInactive: true)!;

@@ -253,6 +253,121 @@ public sealed class MenusLayoutTests
         Assert.Same(ok.gameObject, Reached(ok));
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_awards_window_fits_the_window_and_every_place_takes_its_own_press(int width, int height)
+    {
+        using var kit = new MenusKit(width, height);
+        // Some awards revealed, a few waiting, the rest locked.
+        foreach (int mission in (int[])[4, 7, 11]) SaveManager.SetMissionUnlocked(mission);
+        foreach (var name in (string[])["gift_0", "man_0", "Jets.F_4", "surv_bronze"]) SaveManager.SetWatchedAnimForThisAward(name);
+        Managers.playerManager.AddJet(Jets.F_4);
+        Managers.playerManager.AddJet(Jets.SU_35);
+        for (int i = 0; i < 5; i++) SaveManager.IncreaseModernizations();
+        SaveManager.SetBestScoreForMission(GameModes.Survival, 40000);
+        var window = kit.Awards();
+        window.Show(AwardsWindow.ToMainMenu);
+        kit.engine.RunFor(0.5f);
+        Canvas.ForceUpdateCanvases();
+
+        var screen = new Rect(0, 0, width, height);
+        Assert.Equal(screen, window.transform.Find("Backdrop")!.GetRectTransform().screenRect);
+        var card = window.transform.Find("CardFrame/Card")!.GetRectTransform().screenRect;
+        Assert.True(Inside(card, screen), $"card {card} leaves the window");
+
+        // Every place, revealed award and group a tap reaches, side by side and none over another.
+        var controls = new List<(Component control, GameObject reached)>();
+        for (int i = 0; i < window.gifts.Count; i++)
+            controls.Add(window.lockedGifts[i].gameObject.activeSelf ? (window.lockedGifts[i], window.lockedGifts[i].gameObject) : (window.gifts[i].transform, window.gifts[i]));
+        for (int i = 0; i < window.jets.Count; i++)
+            controls.Add(window.lockedJets[i].gameObject.activeSelf ? (window.lockedJets[i], window.lockedJets[i].gameObject) : (window.jets[i].transform, window.jets[i]));
+        controls.Add((window.lockedMan, window.lockedMan.gameObject));
+        controls.Add((window.medalsObj!, window.medalsObj!.gameObject));
+        controls.Add((window.lockedMedal!, window.lockedMedal!.gameObject));
+        foreach (var mode in AwardsWindow.CupModes)
+        {
+            var group = window.transform.Find("CardFrame/Card/Cups/Cups_" + mode)!;
+            controls.Add((group, group.gameObject));
+        }
+        var back = window.transform.Find("CardFrame/Card/BackButton")!.gameObject.GetComponent<Button>()!;
+        controls.Add((back, back.gameObject));
+        Assert.Equal("Esc", Caption(back));
+        for (int i = 0; i < controls.Count; i++)
+        {
+            var (control, reached) = controls[i];
+            var rect = control.GetRectTransform().screenRect;
+            Assert.True(Inside(rect, card), $"{control.name} {rect} leaves the card {card}");
+            Assert.Same(reached, Reached(control));
+            for (int j = i + 1; j < controls.Count; j++)
+                Assert.False(Overlap(rect, controls[j].control.GetRectTransform().screenRect), $"{control.name} overlaps {controls[j].control.name}");
+        }
+        // The portrait's button sits in the portrait's corner.
+        var portrait = window.transform.Find("CardFrame/Card/Portrait")!.GetRectTransform().screenRect;
+        Assert.True(Inside(portrait, card));
+        Assert.True(Inside(window.lockedMan.GetRectTransform().screenRect, portrait));
+        TextsReadable(window.transform.Find("CardFrame")!.gameObject, card);
+
+        // The enlarged cups: over the card, every place its own.
+        window.OnClick_ZoomCubs();
+        Canvas.ForceUpdateCanvases();
+        var cups = window.zoomCubs!.GetRectTransform().screenRect;
+        Assert.Equal(card, cups);
+        foreach (var mode in AwardsWindow.CupModes)
+            foreach (var place in window.LockedCups(mode))
+                if (place.gameObject.activeSelf)
+                {
+                    Assert.True(Inside(place.GetRectTransform().screenRect, cups));
+                    Assert.Same(place.gameObject, Reached(place));
+                }
+        TextsReadable(window.zoomCubs!, cups);
+        window.Hide();
+
+        // The enlarged medals: in the middle of the card, each place its own.
+        window.OnClick_ZoomMedals();
+        kit.engine.RunFor(1.3f);
+        Canvas.ForceUpdateCanvases();
+        var medals = window.medalsObj.screenRect;
+        Assert.True(Inside(medals, card), $"the enlarged medals {medals} leave the card");
+        Assert.Equal(card.center.X, medals.center.X, 0);
+        foreach (var place in window.medalsLocked)
+            Assert.Same(place.gameObject, Reached(place));
+        window.OnClick_LockedMedal(1);
+        kit.engine.RunFor(0.5f);
+        Canvas.ForceUpdateCanvases();
+        var popUp = window.popUpInfoLockedAward!;
+        var popUpCard = popUp.transform.Find("CardFrame/Card")!.GetRectTransform().screenRect;
+        TextsReadable(popUp.gameObject, popUpCard);
+        var ok = popUp.closeButtons.Single(b => b.name == "OkButton");
+        Assert.Same(ok.gameObject, Reached(ok));
+    }
+
+    [Fact]
+    public void Every_term_the_awards_window_shows_has_a_text_in_every_language_with_its_placeholders()
+    {
+        using var kit = new MenusKit();
+        var window = kit.Awards();
+        var terms = new SortedSet<string>(StringComparer.Ordinal)
+        {
+            window.giftLocStr, window.jetLocStr, window.cubLocStr, window.modernizationText, window.allModernizations,
+            window.termNameRegime, window.termNameUpgrades,
+        };
+        foreach (var mode in AwardsWindow.CupModes) terms.Add(AwardsWindow.CupModeTerm(mode));
+        AddShownTerms(terms, window.transform.root.gameObject);
+        Assert.Contains("Award_Gifts", terms);
+        Assert.Contains("Circle", terms);
+        EveryLanguageHas(terms);
+
+        var folder = Path.Combine(Skylance.Platform.Files.Resources.Root, "localization");
+        foreach (var file in Directory.GetFiles(folder, "*.json"))
+        {
+            var table = Skylance.Platform.Localization.LocalizationFile.Read(File.ReadAllText(file), Path.GetFileName(file)).entries!;
+            Assert.Contains("{0}", table[window.jetLocStr]);
+            Assert.Contains("{[" + window.localizeParamNameRegime + "]}", table[window.termNameRegime]);
+            Assert.Contains("{[" + window.localizedParamNamePoints + "]}", table[window.termNameRegime]);
+            Assert.Contains("{[" + window.localizeParamNameUpgrades + "]}", table[window.termNameUpgrades]);
+        }
+    }
+
     [Fact]
     public void Every_term_the_menus_show_has_a_text_in_every_language()
     {
