@@ -330,6 +330,8 @@ public static class HangarUITemplate
         ui.modeSelectionPanel = ModeSelectionPanelTemplate.Build(modes);
         var missions = PanelCanvas("MissionsCanvas", MissionsSelectionPanelTemplate.SortingOrder);
         ui.missionsSelectionPanel = MissionsSelectionPanelTemplate.Build(missions);
+        var awards = PanelCanvas("AwardsCanvas", AwardsWindowTemplate.SortingOrder);
+        ui.awardsWindow = AwardsWindowTemplate.Build(awards);
         var menu = PanelCanvas("MainMenuCanvas", MainMenuPanelTemplate.SortingOrder);
         ui.mainMenuPanel = MainMenuPanelTemplate.Build(menu);
         ui.mainMenuPanel.modeSelectionPanel = ui.modeSelectionPanel;
@@ -338,6 +340,13 @@ public static class HangarUITemplate
         ui.mainMenuPanel.missionsSelectionPanel = ui.missionsSelectionPanel;
         ui.modeSelectionPanel.missionsSelectionPanel = ui.missionsSelectionPanel;
         ui.missionsSelectionPanel.modeSelectionPanel = ui.modeSelectionPanel;
+
+        // The awards button of the mode selection and of the mission list opens the window; it goes back where it came from.
+        ui.modeSelectionPanel.awardsWindow = ui.awardsWindow;
+        ui.missionsSelectionPanel.awardsWindow = ui.awardsWindow;
+        ui.awardsWindow.missionsSelectionPanel = ui.missionsSelectionPanel;
+        ui.awardsWindow.mainMenuPanel = ui.mainMenuPanel;
+        ui.awardsWindow.modeSelectionPanel = ui.modeSelectionPanel;
     }
 
     private static RectTransform PanelCanvas(string name, int order) => UI.CreateCanvas(name, order).GetRectTransform();

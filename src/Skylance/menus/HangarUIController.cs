@@ -56,8 +56,9 @@ public sealed class HangarUIController : Component
     public MainMenuPanel? mainMenuPanel;
     public ModeSelectionPanel? modeSelectionPanel;
 
-    /// <summary>The mission list: the hangar takes no input while it is up.</summary>
+    /// <summary>The mission list and the awards window: the hangar takes no input while either is up.</summary>
     public MissionsSelectionPanel? missionsSelectionPanel;
+    public AwardsWindow? awardsWindow;
 
     /// <summary>The rate window; the game has none yet, so the rate offer of a visit shows nothing.</summary>
     public IHangarPanel? rateWindow;
@@ -234,6 +235,7 @@ public sealed class HangarUIController : Component
             || (jetInfoWidget.jetInfoDialog != null && jetInfoWidget.jetInfoDialog.isVisible)
             || (modeSelectionPanel != null && modeSelectionPanel.isVisible)
             || (missionsSelectionPanel != null && missionsSelectionPanel.isVisible)
+            || (awardsWindow != null && awardsWindow.isVisible)
             || (rateWindow != null && rateWindow.isVisible)
             || (settingsScreen != null && !settingsScreen.destroyed && settingsScreen.isVisible);
         if (covered != _covered || controlsGroup != null && controlsGroup.interactable == covered)

@@ -87,6 +87,24 @@ public sealed class CampaignPlaythroughTests
 
         // The three rewards were paid; winning mission 3 earned the first gift, which now waits in the awards window.
         Assert.Equal(coinsBefore + 350 + 750 + 1150, Managers.playerManager.GetCoins());
+        // The three rewards were paid; winning mission 3 earned the first gift, which waits in the awards window.
+        Assert.Equal(coinsBefore + 350 + 750 + 1150, Managers.playerManager.GetCoins());
+        Assert.True(HangarUIGame.Shown(list.awardsButton!));
+        Assert.True(SaveManager.GetNeedWatchAnim("gift_0"));
+        Assert.False(SaveManager.GetNeedWatchAnim("gift_1"));
+        var awards = ui.awardsWindow!;
+        Assert.True(awards.haveAwards);
+        Assert.True(h.engine.RunUntil(() => !list.isUnlockAnimating, 60 * 5), "mission 4's unlock animation never ended");
+        h.Click(list.awardsButton!);
+        Assert.True(awards.isVisible);
+        Assert.False(list.isVisible);
+        h.engine.RunFor(0.5f);
+        // Opened with a tap, its reveal is stored; the way back leads to the mission list.
+        h.Click(awards.lockedGifts[0]);
+        Assert.True(SaveManager.WatchedAnimForThisAward("gift_0"));
+        h.Press(KeyCode.Escape);
+        Assert.False(awards.isVisible);
+        Assert.True(ui.missionsSelectionPanel!.isVisible);
         Assert.Equal(0, h.engine.exceptionCount);
         pilot.Detach();
     }
