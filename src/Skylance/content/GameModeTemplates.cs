@@ -6,7 +6,7 @@ using Skylance.Platform;
 namespace Skylance.Content;
 
 /// <summary>The mode templates of the gameplay manager's table, each with its head-up display.</summary>
-public static class GameModeTemplates
+public static partial class GameModeTemplates
 {
     public static readonly Template FreeFlight = new("FreeFlightGameMode", go =>
     {
