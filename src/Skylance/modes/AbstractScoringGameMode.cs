@@ -116,12 +116,20 @@ public abstract class AbstractScoringGameMode : AbstractComponentGameMode
 
     public override float GetInGameTime() => (isPlaying ? Time.time : endTime) - startTime;
 
-    /// <summary>Every frame of play: the score follows the whole kilometres flown, up and down.</summary>
+    /// <summary>
+    /// Every frame of play: the score follows the whole kilometres flown, up and down. While there
+    /// is no jet (taken away until a continue) nothing is counted, so the kilometres paid stay paid.
+    /// </summary>
     private IEnumerator DistanceScore()
     {
         if (resetsKilometresAtStart) fixedKM = 0;
         while (isPlaying)
         {
+            if (playerJet == null)
+            {
+                yield return null;
+                continue;
+            }
             int km = (int)GetDistanseKmh();
             score += (km - fixedKM) * scoreForKm;
             fixedKM = km;

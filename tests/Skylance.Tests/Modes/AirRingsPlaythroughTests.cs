@@ -1,0 +1,80 @@
+using Skylance.Content;
+using Skylance.Core;
+using Skylance.Modes;
+using Skylance.Platform;
+using Skylance.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Skylance.Tests.Modes;
+
+/// <summary>Whole AirRings games, headless, as <c>--mode AirRings --autopilot</c> plays them.</summary>
+[Collection("engine")]
+public sealed class AirRingsPlaythroughTests
+{
+    private readonly ITestOutputHelper _output;
+
+    public AirRingsPlaythroughTests(ITestOutputHelper output) => _output = output;
+
+    [Theory]
+    [InlineData("DesertGameScene", 21)]
+    [InlineData("WinterGameScene", 22)]
+    [InlineData("OceanGameScene", 23)]
+    [InlineData("ForestGameScene", 24)]
+    [InlineData("NightGameScene", 25)]
+    public void Quick_start_the_autopilot_flies_through_rings_until_the_clock_runs_out_and_the_game_ends_in_the_hangar(string map, int seed)
+    {
+        using var game = GameHarness.Boot(seed: seed);
+        var engine = game.engine;
+        var quickStart = QuickStart.Schedule(GameModes.AirRings, map);
+        var pilot = Autopilot.Attach(engine, seed);
+        Assert.True(engine.RunUntil(() => quickStart.gameStarted, 1200), "the quick start never came");
+        var mode = Assert.IsType<AirRingsGameMode>(Managers.gameplayManager.currentGameModeInstance);
+        bool started = false;
+        mode.OnGameStarted += () => started = true;
+        Assert.True(engine.RunUntil(() => started, 1200), "play never started");
+
+        int coins = Managers.playerManager.GetCoins();
+        var bonuses = new List<int>();
+        mode.OnBonusScoreReceived += bonuses.Add;
+        int built = 0;
+        Action<GameObject> count = _ => built++;
+        Template.copyBuilt += count;
+        int last = mode.score;
+        int steps = 0;
+        float mostTime = mode.TimeLeft;
+        try
+        {
+            for (; steps < 60 * 300 && mode.isPlaying; steps++)
+            {
+                engine.Step();
+                Assert.InRange(mode.curRingsCount, 0, mode.maxRingsCount);
+                Assert.True(mode.score >= last, $"the score fell from {last} to {mode.score}");
+                last = mode.score;
+                mostTime = MathF.Max(mostTime, mode.TimeLeft);
+            }
+        }
+        finally
+        {
+            Template.copyBuilt -= count;
+        }
+        _output.WriteLine($"{map}: {steps / 60f:0.0} s, rings {mode.catchRingCount}, {mode.GetDistanseKmh():0.00} km, score {mode.score}, pilot steps {pilot.stepsFlown}");
+
+        // The clock ended it (the pilot never hit a rim), after the rings had bought their seconds.
+        Assert.False(mode.isPlaying, "still playing after five minutes");
+        Assert.True(mode.gameWasFinised);
+        Assert.True(mode.TimeLeft <= 0f, "the game ended with time on the clock");
+        Assert.True(mode.catchRingCount >= 5, $"only {mode.catchRingCount} rings flown through");
+        Assert.Equal(mode.catchRingCount, bonuses.Count);
+        Assert.All(bonuses, b => Assert.Equal(mode.scoreByRing, b));
+        Assert.InRange(steps / 60f, 30f + 2f * mode.catchRingCount - 1f, 30f + 2f * mode.catchRingCount + 1f);
+        Assert.Equal(0, built);
+        Assert.Equal(mode.catchRingCount * mode.scoreByRing + mode.fixedKM * mode.scoreForKm, mode.score);
+        Assert.Equal((int)(mode.score * 0.2), Managers.playerManager.GetCoins() - coins);
+
+        Assert.True(engine.RunUntil(() => SceneManager.GetActiveScene().name == GameScenesManager.HangarScene, 600), "the hangar never came back");
+        engine.RunSteps(30);
+        var bad = game.log.Entries.Where(e => e.type is LogType.Error or LogType.Exception or LogType.Warning).Select(e => e.message).ToList();
+        Assert.True(bad.Count == 0, string.Join("\n", bad));
+        Assert.Equal(0, engine.exceptionCount);
+    }
+}
