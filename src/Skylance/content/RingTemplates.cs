@@ -15,7 +15,8 @@ namespace Skylance.Content;
 /// +- "Rim0".."Rim15"  the solid rim: boxes round the circle tagged "Enemy", so hitting it
 /// |                   brings the jet down as any obstacle does
 /// +- "Pass"      the pass trigger inside the rim, tagged "CloseFlight" (counts once per ring)
-/// +- "Outline"   the glowing tube, with the check point that turns it green once flown through
+/// +- "Outline"   the glowing tube and its halo of soft spots, with the check point that turns
+/// |              them green once flown through
 /// +- "Frame"     a dark band round the outside of the glow
 /// </code>
 /// The corridor is 20 units each way (±10 about its middle) and a ring's centre can be anywhere in
@@ -26,12 +27,16 @@ public static class RingTemplates
 {
     /// <summary>Radius of the hole and thickness of the rim, world units (a 47 m hole for jets of up to 15 m span).</summary>
     public const float InnerRadius = 8.5f;
-    public const float Tube = 1.5f;
+    public const float Tube = 2.4f;
 
     /// <summary>Depth of the triggers and the rim along the flight: more than a fast jet flies in a step, less its length.</summary>
     public const float Depth = 2f;
 
     public const int RimPieces = 16;
+
+    /// <summary>Soft spots round the outline and their size: from afar they blur into a glowing ring.</summary>
+    public const int HaloSpots = 16;
+    public const float HaloSize = 9f;
 
     /// <summary>Copies built when a map loads: the six laid out and two on their way back to the pool.</summary>
     public const int Rings = 8;
@@ -86,8 +91,19 @@ public static class RingTemplates
         var touch = outline.AddComponent<BoxCollider>();
         touch.isTrigger = true;
         touch.size = new Vector3(side, side, Depth);
+        var halo = new Billboard[HaloSpots];
+        for (int i = 0; i < HaloSpots; i++)
+        {
+            float a = 2f * MathF.PI * i / HaloSpots;
+            var spot = new GameObject("Halo" + i, outline.transform);
+            spot.transform.localPosition = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * rimRadius;
+            halo[i] = spot.AddComponent<Billboard>();
+            halo[i].size = new Vector2(HaloSize);
+            halo[i].fadesNear = true;
+        }
         var check = outline.AddComponent<AirRingCheckPoint>();
         check.circle = glow;
+        check.halo = halo;
         check.normalColor = NormalColor;
         check.onCheckColor = CheckedColor;
 

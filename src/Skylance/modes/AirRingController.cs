@@ -55,6 +55,12 @@ public sealed class AirRingCheckPoint : Component, IPoolable
     /// <summary>The outline's renderer, on the same object; its material is this ring's own.</summary>
     public MeshRenderer? circle;
 
+    /// <summary>Soft spots along the outline that make it shine from afar; they take its colour, fainter.</summary>
+    public Billboard[] halo = Array.Empty<Billboard>();
+
+    /// <summary>How opaque the halo's spots are.</summary>
+    public float haloAlpha = 0.4f;
+
     /// <summary>Whether the jet has flown through since the ring was taken from the pool.</summary>
     public bool isChecked { get; private set; }
 
@@ -80,14 +86,17 @@ public sealed class AirRingCheckPoint : Component, IPoolable
     }
 
     /// <summary>The colour the outline shows now.</summary>
-    public Color color => circle?.material is { } m ? m.color : normalColor;
+    public Color color => circle != null ? circle.material.color : normalColor;
 
     private void Paint(Color c)
     {
+        var halo = c with { a = haloAlpha };
+        for (int i = 0; i < this.halo.Length; i++)
+            if (this.halo[i] != null) this.halo[i].color = halo;
         var material = circle != null ? circle.material : null;
         if (material == null) return;
         material.color = c;
         // The glow of its own keeps it bright in the shade and through the haze.
-        material.emissive = new Color(c.r * 0.35f, c.g * 0.35f, c.b * 0.35f);
+        material.emissive = new Color(c.r * 0.5f, c.g * 0.5f, c.b * 0.5f);
     }
 }
