@@ -12,10 +12,16 @@ namespace Skylance.Modes;
 /// </summary>
 public sealed class AirRingController : Component, IPoolable
 {
-    private static readonly Action Nobody = delegate { };
+    // The listeners of this life, kept in a list of their own: a ring taken from the pool and
+    // listened to again builds no delegate.
+    private readonly List<Action> _despawnListeners = new(4);
 
     /// <summary>Raised when the ring goes back to the pool; those who listened in its previous life are dropped when it is taken again.</summary>
-    public event Action OnAirRingDespawn = Nobody;
+    public event Action OnAirRingDespawn
+    {
+        add => _despawnListeners.Add(value);
+        remove => _despawnListeners.Remove(value);
+    }
 
     /// <summary>The inner trigger the jet counts a pass by.</summary>
     public GameObject? passTrigger;
@@ -32,13 +38,18 @@ public sealed class AirRingController : Component, IPoolable
 
     public void OnSpawn()
     {
-        OnAirRingDespawn = Nobody;
+        _despawnListeners.Clear();
         for (int i = 0; i < _colliders.Length; i++)
             if (_colliders[i] != null) _colliders[i].enabled = true;
         if (passTrigger != null && !passTrigger.activeSelf) passTrigger.SetActive(true);
     }
 
-    public void OnDespawn() => OnAirRingDespawn();
+    public void OnDespawn()
+    {
+        // A listener that leaves while the ring is returned does not trip the others.
+        for (int i = _despawnListeners.Count - 1; i >= 0; i--)
+            if (i < _despawnListeners.Count) _despawnListeners[i]();
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

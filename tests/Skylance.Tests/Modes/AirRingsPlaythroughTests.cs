@@ -78,3 +78,48 @@ public sealed class AirRingsPlaythroughTests
         Assert.Equal(0, engine.exceptionCount);
     }
 }
+
+/// <summary>An AirRings game in steady play, headless, flown by the autopilot: rings flown through, returned and laid out again without a byte for the garbage collector.</summary>
+[Collection("engine")]
+public sealed class AirRingsAllocationTests
+{
+    private const int Measured = 600;
+
+    private readonly ITestOutputHelper _output;
+
+    public AirRingsAllocationTests(ITestOutputHelper output) => _output = output;
+
+    [Theory]
+    [InlineData("ForestGameScene", 5)]
+    [InlineData("NightGameScene", 6)]
+    public void Steady_play_through_the_rings_allocates_nothing(string map, int seed)
+    {
+        using var game = FlyingGame.Boot(GameModes.AirRings, map, seed);
+        Assert.True(game.RunToPlay(), "play never started");
+        var mode = (AirRingsGameMode)game.mode!;
+        // Time enough for the warm-up and three rounds, whatever the pilot catches.
+        mode.timeLeft = 1000f;
+        game.engine.RunSteps(900); // every ring copy laid out, flown through and returned at least once
+        int rings = mode.catchRingCount;
+
+        // The fewest bytes of three rounds: another test's work on this thread in between cannot fail it.
+        long fewest = long.MaxValue;
+        int fewestRings = int.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            int at = mode.catchRingCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.engine.RunSteps(Measured);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+            fewestRings = Math.Min(fewestRings, mode.catchRingCount - at);
+        }
+        _output.WriteLine($"{map}: fewest {fewest} B in {Measured} steps; rings flown through while measured {mode.catchRingCount - rings}");
+
+        Assert.Equal(0, fewest);
+        Assert.True(mode.isPlaying);
+        Assert.False(game.jet.isDead);
+        // Every round had rings flown through, returned to the pool and laid out again.
+        Assert.True(fewestRings >= 1, $"a round without a ring ({mode.catchRingCount - rings} in all)");
+        Assert.Equal(0, game.engine.exceptionCount);
+    }
+}
