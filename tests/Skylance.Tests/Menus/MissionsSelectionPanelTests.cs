@@ -228,7 +228,7 @@ public sealed class MissionsSelectionPanelTests
         Assert.Equal(reward, gameplay.rewardAmountForMission);
         Assert.Equal(opens, gameplay.modeUnlocked);
         Assert.True(gameplay.isThisMission);
-        if (mode is GameModes.Pursuit or GameModes.Survival)
+        if (mode is GameModes.Pursuit or GameModes.Survival or GameModes.AirRings)
         {
             Assert.Equal(mode, gameplay.currentGameMode);
             Assert.NotNull(gameplay.currentGameModeInstance);
@@ -337,7 +337,6 @@ public sealed class MissionsSelectionPanelTests
     }
 
     [Theory]
-    [InlineData(8, GameModes.AirRings)]
     [InlineData(5, GameModes.OneWayFlight)]
     public void A_mission_of_a_mode_the_game_cannot_run_yet_opens_but_is_refused_at_start(int number, GameModes mode)
     {

@@ -406,7 +406,6 @@ public sealed class ModeSelectionPanelTests
 
     [Theory]
     [InlineData(GameModes.OneWayFlight)]
-    [InlineData(GameModes.AirRings)]
     public void A_mode_the_game_cannot_run_yet_is_refused_with_a_log_line_and_a_message(GameModes mode)
     {
         using var kit = new MenusKit();
@@ -434,19 +433,43 @@ public sealed class ModeSelectionPanelTests
     }
 
     [Fact]
+    public void The_air_rings_once_unlocked_are_picked_by_their_key_and_started()
+    {
+        using var kit = new MenusKit();
+        SaveManager.Tutor_Unlock_Modes();
+        Unlock(GameModes.AirRings, animationSeen: true);
+        var gameplay = Managers.gameplayManager;
+        var panel = kit.ModeSelection();
+        panel.Show();
+        kit.engine.RunFor(0.5f);
+
+        kit.Press(KeyOf(GameModes.AirRings));
+        Assert.True(ToggleOf(panel, GameModes.AirRings).isOn);
+        Assert.True(panel.startButton.interactable);
+        Assert.False(panel.popUpInfoLockedAward!.isVisible);
+        Assert.Equal(GameModes.AirRings, gameplay.currentGameMode);
+        Assert.IsType<AirRingsGameMode>(gameplay.currentGameModeInstance);
+
+        kit.Press(ModeSelectionPanelTemplate.StartKey);
+        Assert.Equal(1, kit.loadsStarted);
+        Assert.Equal(1, kit.startSounds);
+        Assert.Equal(0, kit.engine.exceptionCount);
+    }
+
+    [Fact]
     public void A_mode_refused_after_a_playable_one_was_picked_does_not_start_the_earlier_one()
     {
         using var kit = new MenusKit();
         SaveManager.Tutor_Unlock_Modes();
         Unlock(GameModes.Pursuit, animationSeen: true);
-        Unlock(GameModes.AirRings, animationSeen: true);
+        Unlock(GameModes.OneWayFlight, animationSeen: true);
         var panel = kit.ModeSelection();
         panel.Show();
         kit.engine.Step();
 
         kit.Press(KeyOf(GameModes.Pursuit));
         Assert.True(panel.startButton.interactable);
-        kit.Press(KeyOf(GameModes.AirRings));
+        kit.Press(KeyOf(GameModes.OneWayFlight));
         Assert.False(panel.startButton.interactable);
         panel.popUpInfoLockedAward!.Hide();
 
