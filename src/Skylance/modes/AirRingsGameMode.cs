@@ -193,9 +193,8 @@ public sealed class AirRingsGameMode : AbstractScoringGameMode
     }
 
     /// <summary>One frame of the clock: the mission's goal first, then the time.</summary>
-    public void Clock(float dt)
+    private void Clock(float dt)
     {
-        if (!isPlaying || GameplayManager.enemyStop) return;
         if (!MissionMode)
         {
             timeLeft -= dt;

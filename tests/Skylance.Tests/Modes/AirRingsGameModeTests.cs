@@ -317,6 +317,52 @@ public sealed class AirRingsMissionTests : IDisposable
         _kit.AssertNoErrors();
     }
 
+    public enum End { ClockOut, Death, Exit, TargetReached, DeveloperComplete, TimeOutDeclined }
+
+    [Theory]
+    [InlineData(End.ClockOut, false)]
+    [InlineData(End.Death, false)]
+    [InlineData(End.Exit, false)]
+    [InlineData(End.TargetReached, true)]
+    [InlineData(End.DeveloperComplete, true)]
+    [InlineData(End.TimeOutDeclined, true)]
+    public void The_rewards_are_paid_exactly_once_whatever_ends_the_game(End end, bool mission)
+    {
+        int coins = RingsKit.Coins;
+        var mode = RingsKit.Start(_kit, mission, target: 5000, reward: 700, more: RingsKit.NoRings);
+        _kit.UntilStarted(mode);
+        _kit.engine.RunFor(1f);
+        mode.score = 1234;
+        switch (end)
+        {
+            case End.ClockOut: mode.timeLeft = 0.01f; _kit.engine.Step(); break;
+            case End.Death: RingsKit.Crash(mode.GetPlayerJetController()!); break;
+            case End.Exit: mode.ExitGame(); break;
+            case End.TargetReached: mode.score = 5000; _kit.engine.Step(); break;
+            case End.DeveloperComplete: mode.MissionComplete(); break;
+            case End.TimeOutDeclined:
+                mode.timeLeft = 0.01f;
+                _kit.engine.Step();
+                _kit.engine.RunFor(1.6f);
+                Assert.True(mode.ui!.gameOverScreen!.isShown);
+                _kit.Press(HudKeys.DeclineKey);
+                break;
+        }
+        Assert.False(mode.isPlaying, "the game went on");
+        int paid = RingsKit.Coins - coins;
+        int expected = !mission ? (int)(mode.score * 0.2) : end == End.TimeOutDeclined ? 0 : 700;
+        Assert.Equal(expected, paid);
+
+        // Whatever else asks for an end afterwards pays nothing more.
+        mode.GameOver();
+        mode.ExitGame();
+        mode.MissionComplete();
+        if (mode.ui != null && mode.ui.gameOverScreen is { } offer) offer.OnClick_No();
+        _kit.engine.RunFor(0.5f);
+        Assert.Equal(coins + expected, RingsKit.Coins);
+        Assert.Equal(0, _kit.engine.exceptionCount);
+    }
+
     [Fact]
     public void Dying_leaves_the_clock_running_with_no_rings_laid_out_and_at_0_the_jet_goes_and_the_offer_comes_1_5_seconds_later()
     {
