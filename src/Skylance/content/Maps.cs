@@ -159,8 +159,9 @@ public static class Maps
         environment.AddComponent<MapLayout>().scene = built;
         environment.SetActive(true);
 
-        // Enemies, missiles and explosions come from the pool during a game: build them now.
+        // Enemies, missiles, explosions and traffic come from the pool during a game: build them now.
         CombatTemplates.Prewarm();
+        TrafficTemplates.Prewarm();
         return built;
     }
 
