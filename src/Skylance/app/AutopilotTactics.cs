@@ -23,6 +23,8 @@ internal static class AutopilotTactics
                 return (tactics, tactics);
             case PursuitGameMode pursuit:
                 return (new PursuitTactics(pursuit), null);
+            case OneWayFlightGameMode traffic:
+                return (new OneWayFlightTactics(traffic), null);
             default:
                 return (mode as IAutopilotGoal, mode as IAutopilotButtons);
         }

@@ -42,6 +42,7 @@ public static partial class HudTemplates
         GameModes.FreeFlight => FreeFlight,
         GameModes.Pursuit => Pursuit,
         GameModes.Survival => Survival,
+        GameModes.OneWayFlight => Traffic,
         _ => new Template(mode + "Hud", root => Build(root, mode, null)),
     };
 

@@ -405,7 +405,6 @@ public sealed class ModeSelectionPanelTests
     }
 
     [Theory]
-    [InlineData(GameModes.OneWayFlight)]
     [InlineData(GameModes.AirRings)]
     public void A_mode_the_game_cannot_run_yet_is_refused_with_a_log_line_and_a_message(GameModes mode)
     {
