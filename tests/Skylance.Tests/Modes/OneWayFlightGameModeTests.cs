@@ -420,13 +420,17 @@ public sealed class OneWayFlightRewardTests : IDisposable
         Assert.Equal(before + coins, Managers.playerManager.GetCoins());
 
         // What may still come: the jet dying after the end, a late answer to an offer, more ends.
+        int score = mode.score;
         if (!jet.isDead) TrafficKit.Crash(jet);
         mode.Restart(mode.currentEnv);
+        Assert.False(mode.isPlaying);
         mode.GameOver();
         mode.ExitGame();
         mode.MissionComplete();
         _kit.engine.RunFor(3f);
         Assert.False(mode.isPlaying);
+        Assert.False(mode.ui != null && mode.ui.gameOverScreen!.isShown && ending != "declined continue");
+        Assert.Equal(score, mode.score);
         Assert.Equal(before + coins, Managers.playerManager.GetCoins());
         var line = Assert.Single(mode.GetRewardsForGame());
         Assert.Equal("Score", line.description);
