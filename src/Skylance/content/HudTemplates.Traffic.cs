@@ -13,14 +13,21 @@ public static partial class HudTemplates
 
     private static readonly Color ComboColor = new(1f, 0.86f, 0.3f);
 
-    /// <summary>Top centre: the near misses flown, and under them the running combo's multiplier with its draining bar.</summary>
+    /// <summary>
+    /// Top centre: the near misses flown, and under them the combo reached with a bar draining as
+    /// its time runs out. The combo words are the pop-up's: the second line of game messages the
+    /// common layout has (for missile warnings) would only repeat them.
+    /// </summary>
     private static void TrafficExtras(HudLayout layout)
     {
+        var repeat = layout.centre.Find("GameMessage");
+        if (repeat != null) EngineObject.DestroyImmediate(repeat.gameObject);
+
         var panel = Group("NearMisses", layout.topCentre, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(300f, 160f));
         var widget = panel.AddComponent<NearMissUIWidget>();
         var counter = Group("Count", panel.transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(300f, 110f));
         Backdrop(counter.transform);
-        var caption = Label("Caption", counter.transform, "Near misses", 30, TextAnchor.UpperCenter, MutedText, bold: false);
+        var caption = Label("Caption", counter.transform, "Near misses", 30, TextAnchor.UpperCenter, MutedText, bold: false, term: "NearMisses");
         Place(caption.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(280f, 40f));
         widget.countText = Label("Value", counter.transform, "0", 56, TextAnchor.LowerCenter, TextColor, bold: true);
         Place(widget.countText.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(280f, 64f));

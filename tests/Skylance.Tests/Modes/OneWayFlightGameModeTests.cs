@@ -296,7 +296,7 @@ public sealed class OneWayFlightScoringTests : IDisposable
     }
 
     [Fact]
-    public void The_pop_up_shows_the_combo_message_on_screen()
+    public void The_pop_up_shows_the_combo_message_once_and_the_counter_the_near_misses_and_the_combo_reached()
     {
         var mode = TrafficKit.Start(_kit, TrafficKit.Tune(traffic: false));
         var jet = mode.GetPlayerJetController()!;
@@ -308,8 +308,10 @@ public sealed class OneWayFlightScoringTests : IDisposable
         Assert.Equal("x2 COMBO", popup.message!.text);
         var counter = mode.ui.GetComponentInChildren<Skylance.Modes.Hud.NearMissUIWidget>(true)!;
         Assert.Equal("2", counter.countText!.text);
-        Assert.Equal("x3", counter.multiplierText!.text);
+        Assert.Equal("x2", counter.multiplierText!.text);
         Assert.True(counter.comboRow!.activeInHierarchy);
+        // One line of combo words: no second copy of the message anywhere on the display.
+        Assert.Single(mode.ui.GetComponentsInChildren<Skylance.Modes.Hud.TimedMessageWidget>(true));
     }
 
     [Fact]

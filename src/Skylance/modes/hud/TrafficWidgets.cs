@@ -3,14 +3,14 @@ using Skylance.Platform;
 namespace Skylance.Modes.Hud;
 
 /// <summary>
-/// The one-way flight's near misses: how many the player has flown, and while a combo runs the
-/// multiplier the next pass pays and a bar that drains as the combo's time runs out.
+/// The one-way flight's near misses: how many the player has flown, and from the second pass of a
+/// combo on the combo reached (as the pop-up calls it) and a bar that drains as its time runs out.
 /// </summary>
 public sealed class NearMissUIWidget : GameModeUIWidget
 {
     public Text? countText;
 
-    /// <summary>The running combo's row: shown only while the next pass pays more than the basic points.</summary>
+    /// <summary>The running combo's row: shown while a combo of two or more passes lasts.</summary>
     public GameObject? comboRow;
     public Text? multiplierText;
     public Image? timeBar;
@@ -36,12 +36,14 @@ public sealed class NearMissUIWidget : GameModeUIWidget
             _shownCount = mode.nearFlightCounter;
             countText.SetNumber(_shownCount);
         }
-        bool running = mode.comboRunning;
+        // The multiplier waiting for the next pass is one more than the combo reached.
+        int reached = mode.curComboMultiplier - 1;
+        bool running = reached >= 2;
         if (comboRow != null && comboRow.activeSelf != running) comboRow.SetActive(running);
         if (!running) return;
-        if (multiplierText != null && mode.curComboMultiplier != _shownMultiplier)
+        if (multiplierText != null && reached != _shownMultiplier)
         {
-            _shownMultiplier = mode.curComboMultiplier;
+            _shownMultiplier = reached;
             multiplierText.SetNumber(_shownMultiplier, null, "x");
         }
         if (timeBar != null) timeBar.fillAmount = mode.comboMaxTime > 0f ? mode.comboTimeLeft / mode.comboMaxTime : 0f;
