@@ -101,14 +101,49 @@ internal sealed class OneWayFlightTactics(OneWayFlightGameMode mode) : IAutopilo
             float planeH = GeometryUtils.SignedDistanceToPlane(anchor.right, anchor.position, at);
             float planeV = GeometryUtils.SignedDistanceToPlane(anchor.up, anchor.position, at);
             float reach = HalfHeight(next) + JetHalfHeight(jet) + Clearance;
-            // Over or under it: the side the jet is on already, unless there is no room there.
+            // Over or under it: the side the jet is on already, unless there is no room there, or
+            // unless the plane met next after it wants the jet on the other side.
             float above = planeV + reach, below = planeV - reach;
             bool goAbove = jetV >= planeV ? above <= limit : below < -limit;
+            if (Then(jet, anchor, next, soonest, jetV, limit, out float thenV) && above <= limit && below >= -limit)
+                goAbove = MathF.Abs(above - thenV) < MathF.Abs(below - thenV);
             v = goAbove ? above : below;
             // A crossing plane sweeps the whole width: only the height matters. Others are lined up with.
             h = next.forwardOnly ? jetH : planeH;
         }
         worldPoint = anchor.position + t.forward * along + anchor.right * h + anchor.up * v;
+        return true;
+    }
+
+    /// <summary>Seconds after one plane within which the pilot already thinks of the next.</summary>
+    public const float ThenWindow = 1.5f;
+
+    /// <summary>
+    /// The height the pilot wants for the plane met after <paramref name="first"/>, when that comes
+    /// within <see cref="ThenWindow"/> of it: over or under it on the jet's side.
+    /// </summary>
+    private bool Then(PlayerJetController jet, Transform anchor, EnemyJetController first, float firstWhen, float jetV, float limit, out float v)
+    {
+        v = 0f;
+        EnemyJetController? then = null;
+        float soonest = firstWhen + ThenWindow;
+        var planes = mode.planes;
+        for (int i = 0; i < planes.Count; i++)
+        {
+            var p = planes[i];
+            if (p == null || ReferenceEquals(p, first) || p.isDead || !p.gameObject.activeInHierarchy) continue;
+            float when = MeetsIn(jet, p);
+            if (when >= firstWhen && when < soonest)
+            {
+                soonest = when;
+                then = p;
+            }
+        }
+        if (then == null) return false;
+        var at = then.transform.position + Velocity(then) * soonest;
+        float planeV = GeometryUtils.SignedDistanceToPlane(anchor.up, anchor.position, at);
+        float reach = HalfHeight(then) + JetHalfHeight(jet) + Clearance;
+        v = Math.Clamp(jetV >= planeV ? planeV + reach : planeV - reach, -limit, limit);
         return true;
     }
 
