@@ -25,6 +25,8 @@ internal static class AutopilotTactics
                 return (new PursuitTactics(pursuit), null);
             case AirRingsGameMode rings:
                 return (new AirRingsTactics(rings), null);
+            case OneWayFlightGameMode traffic:
+                return (new OneWayFlightTactics(traffic), null);
             default:
                 return (mode as IAutopilotGoal, mode as IAutopilotButtons);
         }

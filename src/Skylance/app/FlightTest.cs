@@ -30,12 +30,14 @@ public enum FlightTestView
 /// </summary>
 public static class FlightTest
 {
-    /// <summary>The names a model can be given by: the nine jets, "enemy" and "traffic".</summary>
+    /// <summary>The names a model can be given by: the nine jets, "enemy", and "traffic", "light" and "cargo" for the air traffic.</summary>
     public static bool TryParseModel(string text, out string model)
     {
         model = "";
         if (string.Equals(text, "enemy", StringComparison.OrdinalIgnoreCase)) { model = JetModels.Enemy; return true; }
         if (string.Equals(text, "traffic", StringComparison.OrdinalIgnoreCase)) { model = JetModels.Traffic; return true; }
+        if (string.Equals(text, "light", StringComparison.OrdinalIgnoreCase)) { model = JetModels.LightPlane; return true; }
+        if (string.Equals(text, "cargo", StringComparison.OrdinalIgnoreCase)) { model = JetModels.CargoPlane; return true; }
         // The hangar's own names work too (F-16, SU-57).
         foreach (var jet in Enum.GetValues<Jets>())
         {
@@ -123,6 +125,8 @@ public sealed class FlightTestPilot : Component
         _model = modelObject.transform;
         aircraft = model == JetModels.Enemy ? JetModels.BuildEnemy(_model)
             : model == JetModels.Traffic ? JetModels.BuildTraffic(_model)
+            : model == JetModels.LightPlane ? JetModels.BuildLightPlane(_model)
+            : model == JetModels.CargoPlane ? JetModels.BuildCargoPlane(_model)
             : JetModels.Build(Enum.Parse<Jets>(model["jet/".Length..]), _model);
         jet = root.transform;
 

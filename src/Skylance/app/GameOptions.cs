@@ -55,7 +55,7 @@ public sealed class GameOptions
           --effects on|off    store the visual-effects setting (motion blur, anti-aliasing,
                               optional effects) before start-up, as the settings screen would
           --log-stdout        copy the log to standard output
-          --flight-test MAP JET   after start-up, fly JET (a Jets name, "enemy" or "traffic")
+          --flight-test MAP JET   after start-up, fly JET (a Jets name, "enemy", "traffic", "light" or "cargo")
                               straight over MAP with a chase camera (a look at models and maps)
           --flight-view VIEW  the flight test's camera: chase, high, side, front or top
           --soak MINUTES      with --headless: fly each mode (--mode, or FreeFlight, Pursuit and
@@ -142,7 +142,7 @@ public sealed class GameOptions
                         if (map == null || !Content.Maps.IsMap(map))
                         { error = $"--flight-test needs a map ({string.Join(", ", Content.Maps.Names)}), got '{map}'"; return null; }
                         if (jet == null || !FlightTest.TryParseModel(jet, out var model))
-                        { error = $"--flight-test needs a jet ({string.Join(", ", Enum.GetNames<Core.Jets>())}, enemy or traffic), got '{jet}'"; return null; }
+                        { error = $"--flight-test needs a jet ({string.Join(", ", Enum.GetNames<Core.Jets>())}, enemy, traffic, light or cargo), got '{jet}'"; return null; }
                         o.flightTestMap = map;
                         o.flightTestModel = model;
                         break;

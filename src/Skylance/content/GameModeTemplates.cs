@@ -49,7 +49,7 @@ public static partial class GameModeTemplates
     });
 
     /// <summary>The modes a game can be started in, in the order of the table.</summary>
-    public static readonly IReadOnlyList<GameModes> Playable = new[] { GameModes.FreeFlight, GameModes.Pursuit, GameModes.Survival, GameModes.AirRings };
+    public static readonly IReadOnlyList<GameModes> Playable = new[] { GameModes.FreeFlight, GameModes.Pursuit, GameModes.Survival, GameModes.AirRings, GameModes.OneWayFlight };
 
     /// <summary>A fresh mode table for the gameplay manager.</summary>
     public static List<GameModesDescription> Table() => new()
@@ -58,6 +58,7 @@ public static partial class GameModeTemplates
         new GameModesDescription(GameModes.Pursuit, Pursuit),
         new GameModesDescription(GameModes.Survival, Survival),
         new GameModesDescription(GameModes.AirRings, AirRings),
+        new GameModesDescription(GameModes.OneWayFlight, OneWayFlight),
     };
 }
 

@@ -39,7 +39,9 @@ public sealed class TextPop : Component
     /// <summary>Kick when shown as well as on a new text (words whose text never changes).</summary>
     public bool onShow = true;
 
-    private string? _last;
+    // The text last seen, by its revision: reading the text itself would make a string of a label
+    // written digit by digit (a bonus's "+500").
+    private int _last = int.MinValue;
     private float _t = float.MaxValue;
 
     private bool _justShown;
@@ -55,14 +57,14 @@ public sealed class TextPop : Component
         {
             _justShown = false;
             // Shown together with a new text (a countdown raised again) counts as a new text.
-            bool fresh = source != null && source.text.Length > 0 && !ReferenceEquals(source.text, _last);
-            _last = source?.text;
+            bool fresh = source != null && !source.isEmpty && source.revision != _last;
+            _last = source != null ? source.revision : int.MinValue;
             if (onShow || fresh) Kick();
         }
-        else if (source != null && !ReferenceEquals(source.text, _last))
+        else if (source != null && source.revision != _last)
         {
-            _last = source.text;
-            if (_last.Length > 0) Kick();
+            _last = source.revision;
+            if (!source.isEmpty) Kick();
         }
         var into = target ?? transform;
         if (_t >= duration)

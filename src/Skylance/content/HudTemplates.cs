@@ -43,6 +43,7 @@ public static partial class HudTemplates
         GameModes.Pursuit => Pursuit,
         GameModes.Survival => Survival,
         GameModes.AirRings => AirRings,
+        GameModes.OneWayFlight => Traffic,
         _ => new Template(mode + "Hud", root => Build(root, mode, null)),
     };
 

@@ -20,6 +20,9 @@ public sealed class AircraftModel : Component
     /// <summary>One flame cone per engine, along the model's −Z; its local Z scale is the flame's length.</summary>
     public readonly List<Transform> flames = new();
 
+    /// <summary>The propellers' blades, spinning about the model's Z axis (a jet has none).</summary>
+    public readonly List<Transform> propellers = new();
+
     /// <summary>The glowing discs inside the nozzles; they share one material.</summary>
     public readonly List<MeshRenderer> glows = new();
 
@@ -56,11 +59,23 @@ public sealed class AircraftModel : Component
     }
 }
 
+/// <summary>Turns a propeller's blades about their own Z axis, the engine running all the time.</summary>
+public sealed class PropellerSpin : Component
+{
+    /// <summary>Fast enough to read as a spinning propeller, slow enough that the blades do not strobe still.</summary>
+    public const float Speed = 1250f;
+
+    public float degreesPerSecond = Speed;
+
+    protected override void Update() => transform.Rotate(0f, 0f, degreesPerSecond * Time.deltaTime, Space.Self);
+}
+
 /// <summary>
-/// The aircraft models, built in code: the nine jets, the enemy jet and the traffic airliner. Each
-/// registers as meshes "jet/&lt;Jets name&gt;" (body), "…/canopy" and "…/lights", the enemy as
-/// "jet/enemy" and the airliner as "plane/traffic"; the flame and nozzle glow are shared
-/// ("jet/flame", "jet/glow"). Models face +Z with the right wing at +X and are about 15 units long.
+/// The aircraft models, built in code: the nine jets, the enemy jet and the traffic (an airliner,
+/// a light plane and a cargo transport). Each registers as meshes "jet/&lt;Jets name&gt;" (body),
+/// "…/canopy" and "…/lights", the enemy as "jet/enemy" and the traffic as "plane/traffic",
+/// "plane/light" and "plane/cargo"; the flame, the nozzle glow and the propeller's blades are shared
+/// ("jet/flame", "jet/glow", "plane/propeller"). Models face +Z with the right wing at +X and are about 15 units long.
 /// Body, canopy and flame each have a plainer stand-in ("…/far") drawn from
 /// <see cref="FarDistance"/> model lengths away, where a jet is a few dozen pixels long.
 /// </summary>
@@ -71,6 +86,9 @@ public static class JetModels
 
     public const string Enemy = "jet/enemy";
     public const string Traffic = "plane/traffic";
+    public const string LightPlane = "plane/light";
+    public const string CargoPlane = "plane/cargo";
+    public const string PropellerMesh = "plane/propeller";
     public const string FlameMesh = "jet/flame";
     public const string GlowMesh = "jet/glow";
 
@@ -97,6 +115,7 @@ public static class JetModels
     private static readonly Material BodyMaterial = new(Color.white) { name = "JetBody" };
     private static readonly Material CanopyMaterial = new(Color.white) { name = "JetCanopy" };
     private static readonly Material LightsMaterial = new(Color.white, lit: false) { name = "NavigationLights" };
+    private static readonly Material PropellerMaterial = new(Color.white) { name = "Propeller" };
 
     /// <summary>The body mesh id of a jet.</summary>
     public static string MeshId(Jets jet) => "jet/" + jet;
@@ -110,6 +129,8 @@ public static class JetModels
         foreach (Jets jet in Enum.GetValues<Jets>()) ids.Add(MeshId(jet));
         ids.Add(Enemy);
         ids.Add(Traffic);
+        ids.Add(LightPlane);
+        ids.Add(CargoPlane);
         return ids.ToArray();
     }
 
@@ -133,6 +154,7 @@ public static class JetModels
         Meshes.Register(FlameMesh, BuildFlame);
         Meshes.Register(FarId(FlameMesh), () => MeshClustering.Simplify(BuildFlame(), FlameFarCell));
         Meshes.Register(GlowMesh, BuildGlow);
+        Meshes.Register(PropellerMesh, BuildPropeller);
     }
 
     /// <summary>
@@ -146,6 +168,12 @@ public static class JetModels
 
     /// <summary>The airliner of the traffic; it has no afterburner, so no flames.</summary>
     public static AircraftModel BuildTraffic(Transform parent) => Assemble(Traffic, parent);
+
+    /// <summary>The light plane of the traffic: a high-wing single with a spinning propeller.</summary>
+    public static AircraftModel BuildLightPlane(Transform parent) => Assemble(LightPlane, parent);
+
+    /// <summary>The cargo transport of the traffic: two turboprops and a T-tail.</summary>
+    public static AircraftModel BuildCargoPlane(Transform parent) => Assemble(CargoPlane, parent);
 
     /// <summary>
     /// The navigation lights of a model id: the middle of each light in the model's own frame (that
@@ -195,6 +223,8 @@ public static class JetModels
         "jet/T_50_PAKFA" => JetDesigns.Su57(),
         Enemy => JetDesigns.Mig29(hostile: true),
         Traffic => JetDesigns.Airliner(),
+        LightPlane => JetDesigns.LightPlane(),
+        CargoPlane => JetDesigns.CargoPlane(),
         _ => throw new ArgumentException($"There is no aircraft model \"{id}\"", nameof(id)),
     };
 
@@ -221,6 +251,19 @@ public static class JetModels
             f.transform.localPosition = n.exit - new Vector3(0f, 0f, 0.02f);
             model.flames.Add(f.transform);
             model.flameSizes.Add(new Vector2(n.width * 0.9f, n.height * 0.9f));
+        }
+
+        for (int i = 0; i < parts.propellers.Count; i++)
+        {
+            var hub = parts.propellers[i];
+            var blades = Renderer($"Propeller{i}", parent, PropellerMesh, PropellerMaterial);
+            blades.transform.localPosition = hub.exit;
+            blades.transform.localScale = new Vector3(hub.width, hub.width, 1f);
+            // Neighbouring propellers turn the other way round and start at different angles.
+            var spin = blades.gameObject.AddComponent<PropellerSpin>();
+            spin.degreesPerSecond = i % 2 == 0 ? PropellerSpin.Speed : -PropellerSpin.Speed;
+            blades.transform.localRotation = Quat.Euler(0f, 0f, 37f * i);
+            model.propellers.Add(blades.transform);
         }
 
         model.cockpit = Mount("Cockpit", parent, parts.cockpit);
@@ -273,6 +316,19 @@ public static class JetModels
             .Emit(g, Plume, frontTip: false, backTip: true);
         new Body(0f, new Section(-0.01f, 0.55f), new Section(-0.3f, 0.42f), new Section(-0.55f, 0.02f)) { ringPoints = 12, stations = 5 }
             .Emit(g, Core, frontTip: false, backTip: true);
+        return g.ToMesh();
+    }
+
+    /// <summary>Three blades of one unit round a hub at the origin, in the XY plane, dark with painted tips.</summary>
+    private static MeshData BuildPropeller()
+    {
+        var g = new Geo();
+        var blade = new Geo();
+        var dark = new Color(0.12f, 0.12f, 0.13f);
+        var tip = new Color(0.95f, 0.78f, 0.12f);
+        Shapes.Box(blade, new Vector3(-0.055f, 0.05f, -0.025f), new Vector3(0.055f, 0.86f, 0.025f), dark, dark, bottom: true);
+        Shapes.Box(blade, new Vector3(-0.05f, 0.86f, -0.022f), new Vector3(0.05f, 1f, 0.022f), tip, tip, bottom: false);
+        for (int i = 0; i < 3; i++) g.Append(blade, Matrix4x4.CreateRotationZ(i * MathF.Tau / 3f));
         return g.ToMesh();
     }
 

@@ -159,9 +159,10 @@ public static class Maps
         environment.AddComponent<MapLayout>().scene = built;
         environment.SetActive(true);
 
-        // Enemies, missiles, explosions and rings come from the pool during a game: build them now.
+        // Enemies, missiles, explosions, rings and traffic come from the pool during a game: build them now.
         CombatTemplates.Prewarm();
         RingTemplates.Prewarm();
+        TrafficTemplates.Prewarm();
         return built;
     }
 

@@ -306,6 +306,7 @@ public sealed class MissionsSelectionPanelTests
     [InlineData(1, false)]
     [InlineData(2, false)]
     [InlineData(2, true)]
+    [InlineData(5, false)]
     public void Start_flies_the_opened_mission_on_its_map_once(int number, bool byKey)
     {
         using var kit = new MenusKit();
@@ -338,10 +339,13 @@ public sealed class MissionsSelectionPanelTests
 
     [Theory]
     [InlineData(5, GameModes.OneWayFlight)]
-    public void A_mission_of_a_mode_the_game_cannot_run_yet_opens_but_is_refused_at_start(int number, GameModes mode)
+    [InlineData(8, GameModes.AirRings)]
+    public void A_mission_of_a_mode_missing_from_the_game_opens_but_is_refused_at_start(int number, GameModes mode)
     {
         using var kit = new MenusKit();
         WonMissions(number - 1);
+        // A build whose mode table lacks the mode: the panel refuses it rather than start nothing.
+        Skylance.Tests.Modes.GameKit.SetEntry(mode, null);
         var panel = kit.MissionList();
         panel.Show(false);
         kit.engine.RunFor(MissionButton.UnlockSeconds + 0.1f);

@@ -406,10 +406,13 @@ public sealed class ModeSelectionPanelTests
 
     [Theory]
     [InlineData(GameModes.OneWayFlight)]
-    public void A_mode_the_game_cannot_run_yet_is_refused_with_a_log_line_and_a_message(GameModes mode)
+    [InlineData(GameModes.AirRings)]
+    public void A_mode_missing_from_the_game_is_refused_with_a_log_line_and_a_message(GameModes mode)
     {
         using var kit = new MenusKit();
         SaveManager.Tutor_Unlock_Modes();
+        // A build whose mode table lacks the mode: the panel refuses it rather than start nothing.
+        Skylance.Tests.Modes.GameKit.SetEntry(mode, null);
         Unlock(mode, animationSeen: true);
         var panel = kit.ModeSelection();
         panel.Show();
@@ -461,6 +464,8 @@ public sealed class ModeSelectionPanelTests
     {
         using var kit = new MenusKit();
         SaveManager.Tutor_Unlock_Modes();
+        // A build whose mode table lacks the one-way flight.
+        Skylance.Tests.Modes.GameKit.SetEntry(GameModes.OneWayFlight, null);
         Unlock(GameModes.Pursuit, animationSeen: true);
         Unlock(GameModes.OneWayFlight, animationSeen: true);
         var panel = kit.ModeSelection();

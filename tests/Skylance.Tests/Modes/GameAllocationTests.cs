@@ -98,4 +98,41 @@ public sealed class GameAllocationTests
         Assert.True(atLimit > Measured / 2, $"only {atLimit} steps near the limit of {limit}");
         Assert.Equal(0, game.engine.exceptionCount);
     }
+
+    [Theory]
+    [InlineData("DesertGameScene", 5)]
+    [InlineData("OceanGameScene", 6)]
+    public void A_one_way_flight_through_traffic_allocates_nothing(string map, int seed)
+    {
+        using var game = FlyingGame.Boot(GameModes.OneWayFlight, map, seed);
+        Assert.True(game.RunToPlay(), "play never started");
+        var traffic = (OneWayFlightGameMode)game.mode!;
+        var jet = game.jet;
+        // The pilot flies close to the planes; a rare touch must not end the measurement.
+        jet.invulnerable = true;
+        game.engine.RunSteps(3600); // every kind out and back, wrecks burnt out, combos and pop-ups shown
+
+        int passes = 0, placed = 0;
+        Action<int> passed = _ => passes++;
+        Action<EnemyJetController, bool> spawned = (_, _) => placed++;
+        traffic.OnBonusScoreReceived += passed;
+        traffic.OnTrafficPlaneSpawn += spawned;
+        // The fewest bytes of three rounds: an allocation in steady play shows in every round, the
+        // runtime's own one-off work (a tiered compilation, a timer) in one at most.
+        long fewest = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.engine.RunSteps(Measured);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        traffic.OnBonusScoreReceived -= passed;
+        traffic.OnTrafficPlaneSpawn -= spawned;
+        _output.WriteLine($"{map}: {fewest} B; near misses {passes}, planes placed {placed}, score {traffic.score}");
+
+        Assert.Equal(0, fewest);
+        Assert.True(traffic.isPlaying);
+        Assert.True(passes >= 2 && placed >= 3, $"near misses {passes}, planes placed {placed}");
+        Assert.Equal(0, game.engine.exceptionCount);
+    }
 }

@@ -51,6 +51,7 @@ public sealed class GameStartTests : IDisposable
     [Fact]
     public void Mode_changes_are_refused_for_a_missing_entry_a_missing_template_and_a_game_in_play()
     {
+        gameplay.gameModes!.RemoveAll(e => e.name == GameModes.OneWayFlight);
         gameplay.SetGameMode(GameModes.OneWayFlight);
         Assert.True(_kit.log.Has(LogType.Log, "Can't find this game mode."));
         Assert.Null(gameplay.currentGameModeInstance);

@@ -19,8 +19,8 @@ public sealed class QuickStartTests
     }
 
     [Theory]
-    [InlineData("Loop", null, "Unknown mode 'Loop'. Valid modes: FreeFlight, Pursuit, Survival, AirRings.")]
-    [InlineData("0", null, "Unknown mode '0'. Valid modes: FreeFlight, Pursuit, Survival, AirRings.")]
+    [InlineData("Loop", null, "Unknown mode 'Loop'. Valid modes: FreeFlight, Pursuit, Survival, AirRings, OneWayFlight.")]
+    [InlineData("0", null, "Unknown mode '0'. Valid modes: FreeFlight, Pursuit, Survival, AirRings, OneWayFlight.")]
     [InlineData("FreeFlight", "Moon", "Unknown map 'Moon'. Valid maps: DesertGameScene, ForestGameScene, NightGameScene, OceanGameScene, WinterGameScene.")]
     [InlineData(null, "Moon", "Unknown map 'Moon'. Valid maps: DesertGameScene, ForestGameScene, NightGameScene, OceanGameScene, WinterGameScene.")]
     public void Unknown_modes_and_maps_are_refused_with_the_valid_values(string? mode, string? map, string line)

@@ -8,7 +8,7 @@ namespace Skylance.Content.Models;
 /// units long, the airliner longer). Each jet is proportioned after its real type and keeps the
 /// features a player tells it by at a glance.
 /// </summary>
-internal static class JetDesigns
+internal static partial class JetDesigns
 {
     private static Section S(float z, float w, float top, float bottom, float y = 0f, float n = 2f) => new(z, w, top, bottom, y, n);
 

@@ -17,6 +17,8 @@ internal sealed class AircraftParts
     public required Vector3 cockpit { get; init; }
     /// <summary>The right wing's tip (the left one is its mirror image).</summary>
     public required Vector3 rightWingTip { get; init; }
+    /// <summary>Propeller hubs: where each spins and the radius of its blades (a jet has none).</summary>
+    public IReadOnlyList<Nozzle> propellers { get; init; } = Array.Empty<Nozzle>();
 }
 
 /// <summary>
@@ -31,6 +33,7 @@ internal sealed class JetKit
     public readonly Geo canopy = new();
     public readonly Geo lights = new();
     public readonly List<Nozzle> nozzles = new();
+    public readonly List<Nozzle> propellers = new();
     public Vector3 cockpit;
     public Vector3 rightWingTip;
 
@@ -145,6 +148,22 @@ internal sealed class JetKit
         Shapes.Spark(lights, tail, 0.1f, new Color(1f, 1f, 0.95f));
     }
 
+    /// <summary>
+    /// A propeller in front of <paramref name="hub"/>: the spinner is part of the body, the blades
+    /// (<paramref name="radius"/> long) are drawn spinning by the model. Mirrored when off the centre line.
+    /// </summary>
+    public void Propeller(Vector3 hub, float radius, float spinnerRadius, float spinnerLength)
+    {
+        var spinner = new Body(hub.X, new Section(hub.Z + spinnerLength, 0.02f, hub.Y), new Section(hub.Z + spinnerLength * 0.45f, spinnerRadius * 0.8f, hub.Y),
+            new Section(hub.Z, spinnerRadius, hub.Y)) { ringPoints = 14, stations = 6 };
+        var piece = new Geo();
+        spinner.Emit(piece, (p, n) => livery.Vary(livery.metal, p), frontTip: true, backTip: false);
+        body.Append(hub.X != 0f ? piece.WithMirror() : piece);
+        var at = new Nozzle(hub + new Vector3(0f, 0f, spinnerLength * 0.4f), radius, radius);
+        propellers.Add(at);
+        if (hub.X != 0f) propellers.Add(at with { exit = at.exit with { X = -at.exit.X } });
+    }
+
     // ---- Markings ----
 
     /// <summary>The jet's national marking on both sides of a centre fin (or the outside of a right fin and its mirror).</summary>
@@ -207,6 +226,7 @@ internal sealed class JetKit
         canopy = canopy.ToMesh(),
         lights = lights.ToMesh(),
         nozzles = nozzles.ToArray(),
+        propellers = propellers.ToArray(),
         cockpit = cockpit,
         rightWingTip = rightWingTip,
     };

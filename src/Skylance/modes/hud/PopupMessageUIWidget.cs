@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Skylance.Platform;
 
@@ -18,8 +17,17 @@ public abstract class TimedMessageWidget : GameModeUIWidget
     public float scaleTime = 0.5f;
     public float showTime = 3f;
 
-    protected Routine? showingRoutine;
-    private readonly WaitForSeconds _showWait = new(3f);
+    // The growth and the hiding run on tickers made once: a message, however often, allocates nothing.
+    private readonly Ticker _grow;
+    private readonly Ticker _hide;
+    private float _growTime;
+    private double _hideAt;
+
+    protected TimedMessageWidget()
+    {
+        _grow = new Ticker(GrowStep);
+        _hide = new Ticker(HideStep);
+    }
 
     protected override void Awake() => message ??= GetComponentInChildren<Text>(true);
 
@@ -33,7 +41,6 @@ public abstract class TimedMessageWidget : GameModeUIWidget
     public override void OnGameOver()
     {
         StopAllRoutines();
-        showingRoutine = null;
         Hide();
     }
 
@@ -45,32 +52,38 @@ public abstract class TimedMessageWidget : GameModeUIWidget
         {
             Show();
             if (!gameObject.activeInHierarchy) return;
-            StartRoutine(Grow());
+            _growTime = 0f;
+            SetScale(Mathf.Lerp(minScale, maxScale, 0f));
+            StartTicker(_grow);
         }
         if (!gameObject.activeInHierarchy) return;
-        StopRoutine(showingRoutine);
-        _showWait.seconds = showTime;
-        showingRoutine = StartRoutine(HideLater());
+        _hideAt = Time.timeAsDouble + (float.IsNaN(showTime) ? double.PositiveInfinity : showTime);
+        StartTicker(_hide);
     }
 
-    private IEnumerator Grow()
+    private bool GrowStep()
     {
-        float t = 0f;
-        var target = message != null ? message.transform : transform;
-        while (t <= scaleTime)
+        _growTime += Time.deltaTime;
+        if (_growTime <= scaleTime)
         {
-            target.localScale = new Vector3(Mathf.Lerp(minScale, maxScale, scaleTime > 0f ? t / scaleTime : 1f));
-            yield return null;
-            t += Time.deltaTime;
+            SetScale(Mathf.Lerp(minScale, maxScale, scaleTime > 0f ? _growTime / scaleTime : 1f));
+            return true;
         }
-        target.localScale = new Vector3(maxScale);
+        SetScale(maxScale);
+        return false;
     }
 
-    private IEnumerator HideLater()
+    private void SetScale(float scale)
     {
-        yield return _showWait;
-        showingRoutine = null;
+        var target = message != null ? message.transform : transform;
+        target.localScale = new Vector3(scale);
+    }
+
+    private bool HideStep()
+    {
+        if (!Time.Reached(_hideAt)) return true;
         Hide();
+        return false;
     }
 }
 

@@ -37,6 +37,9 @@ public sealed class Text : Graphic
     /// <summary>Changes whenever what the label shows (its characters or how they are split into runs) changes.</summary>
     public int revision { get; private set; }
 
+    /// <summary>Whether the label shows no characters (read without making a string of them).</summary>
+    public bool isEmpty => _fromBuffer && _text == null ? _bufferLength == 0 : string.IsNullOrEmpty(_text);
+
     public string text
     {
         get
