@@ -75,6 +75,35 @@ public class PursuitStepBench : GameStepBench
     protected override GameModes mode => GameModes.Pursuit;
 }
 
+/// <summary>An air rings game: six rings laid out ahead, passed and laid out again from the pool, the clock.</summary>
+[MemoryDiagnoser]
+public class AirRingsStepBench : GameStepBench
+{
+    protected override GameModes mode => GameModes.AirRings;
+
+    // The clock would end the game: a day on it, so it runs for as long as the benchmark does.
+    protected override void AtPlay() => ((AirRingsGameMode)game.mode!).timeLeft = 86_400f;
+
+    protected override string Describe()
+    {
+        var rings = (AirRingsGameMode)game.mode!;
+        return $"rings passed {rings.catchRingCount}, laid out {rings.curRingsCount}";
+    }
+}
+
+/// <summary>A one-way flight: traffic placed in waves ahead, crossing planes, near misses and combos.</summary>
+[MemoryDiagnoser]
+public class OneWayFlightStepBench : GameStepBench
+{
+    protected override GameModes mode => GameModes.OneWayFlight;
+
+    protected override string Describe()
+    {
+        var traffic = (OneWayFlightGameMode)game.mode!;
+        return $"planes {traffic.curEnemiesCount} of {traffic.maxEnemiesCount}, close passes {traffic.nearFlightCounter}";
+    }
+}
+
 /// <summary>
 /// A Survival fight at its peak: every attacker kind at its limit (<see cref="Crowd"/> × the
 /// mode's own), back attackers firing missiles every second or two, the gun's key held down, the
@@ -112,7 +141,7 @@ public class SurvivalStepBench : GameStepBench
 [MemoryDiagnoser]
 public class StartupBench
 {
-    [Params(GameModes.FreeFlight, GameModes.Pursuit, GameModes.Survival)]
+    [Params(GameModes.FreeFlight, GameModes.Pursuit, GameModes.Survival, GameModes.AirRings, GameModes.OneWayFlight)]
     public GameModes Mode = GameModes.Survival;
 
     /// <summary>Steps it took (the same every run: fixed step, seeded).</summary>

@@ -16,7 +16,7 @@ public sealed class SoakOptions
     /// <summary>The modes, played one after the other.</summary>
     public IReadOnlyList<GameModes> modes = DefaultModes;
 
-    public static readonly IReadOnlyList<GameModes> DefaultModes = [GameModes.FreeFlight, GameModes.Pursuit, GameModes.Survival];
+    public static readonly IReadOnlyList<GameModes> DefaultModes = [GameModes.FreeFlight, GameModes.Pursuit, GameModes.Survival, GameModes.AirRings, GameModes.OneWayFlight];
 
     public int seed = 1;
 
