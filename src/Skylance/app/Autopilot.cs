@@ -89,7 +89,11 @@ public sealed class Autopilot
         if (!enabled) return;
         ReleaseButton(snapshot);
         var mode = Managers.gameplayManager != null ? Managers.gameplayManager.currentGameModeInstance : null;
-        if (mode != null) AnswerOffers(snapshot, mode);
+        if (mode != null)
+        {
+            AnswerOffers(snapshot, mode);
+            AnswerLessons(snapshot, mode);
+        }
         var jet = mode != null && mode.IsPlaying() && !mode.IsPaused() ? mode.GetPlayerJetController() : null;
         if (mode == null || jet == null || jet.isDead)
         {
@@ -190,6 +194,22 @@ public sealed class Autopilot
         var offer = mode.ui != null ? mode.ui.gameOverScreen : null;
         if (offer != null && offer.isShown) PressButton(snapshot, HudKeys.DeclineKey);
     }
+
+    /// <summary>A lesson of the tutorial holds the game: the pilot does what it asks, by its key.</summary>
+    private void AnswerLessons(InputSnapshot snapshot, AbstractComponentGameMode mode)
+    {
+        if (!ReferenceEquals(mode, _lessonsMode) || _lessons == null)
+        {
+            _lessonsMode = mode;
+            _lessons = mode.ui != null ? mode.ui.GetComponentInChildren<TutorialPanel>(true) : null;
+        }
+        if (_lessons == null || _lessons.destroyed || !_lessons.isHolding) return;
+        var key = _lessons.lessonKey;
+        if (key != KeyCode.None) PressButton(snapshot, key);
+    }
+
+    private AbstractComponentGameMode? _lessonsMode;
+    private TutorialPanel? _lessons;
 
     private void Hold(InputSnapshot snapshot, KeyCode key)
     {

@@ -90,14 +90,17 @@ public static partial class HudTemplates
         // A free flight has no score: the distance takes the top of the corner.
         ScoreAndDistance(topLeft, withScore: mode != GameModes.FreeFlight);
         display.DrosselUIWidget = Throttle(right);
-        Steering(safe.transform);
+        var stick = Steering(safe.transform);
         Buttons(display, topRight, centre);
         CentreMessages(display, centre);
         display.gameOverScreen = ContinueOffer(centre);
         display.blockerScreen = Blocker(safe.transform);
         display.particleSystem = Celebration(centre);
 
-        extras?.Invoke(new HudLayout(display, safe.transform, topLeft, topCentre, topRight, centre, right));
+        var layout = new HudLayout(display, safe.transform, topLeft, topCentre, topRight, centre, right);
+        extras?.Invoke(layout);
+        // Last, so the lessons draw over every control and their buttons answer their keys first.
+        Tutorial(layout, stick, display.DrosselUIWidget.sliderDrossel!.transform);
         return display;
     }
 
@@ -232,7 +235,8 @@ public static partial class HudTemplates
 
     // ---- Bottom left: joystick, or the calibration button when steering by tilt ----
 
-    private static void Steering(Transform safe)
+    /// <summary>Builds the stick and the calibration button; gives the stick's area.</summary>
+    private static Transform Steering(Transform safe)
     {
         var group = Group("Joystick", safe, new Vector2(0f, 0f), new Vector2(Margin + 40f, Margin + 40f), new Vector2(340f, 340f));
         group.AddComponent<JoystickUIWidget>();
@@ -251,6 +255,7 @@ public static partial class HudTemplates
         var calibrate = Button("Calibrate", safe, HudPictures.Calibrate, CalibrateKey.ToString(), CalibrateKey, Vector2.Zero, 136f);
         Place(calibrate.GetRectTransform(), new Vector2(0f, 0f), new Vector2(Margin + 40f, Margin + 40f), new Vector2(136f, 136f));
         calibrate.gameObject.AddComponent<CalibrationUIWidget>().calibrateButton = calibrate;
+        return background.transform;
     }
 
     // ---- Top right: view, pause, menu, exit ----

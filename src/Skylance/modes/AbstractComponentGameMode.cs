@@ -95,6 +95,12 @@ public abstract partial class AbstractComponentGameMode : Component
     public bool isPlaying;
     public bool isPaused;
 
+    /// <summary>
+    /// Set while a lesson of the tutorial holds the game. The time scale is 0 while the game is
+    /// paused or held, 1 otherwise, so neither the pause nor a lesson can let the other's stop go.
+    /// </summary>
+    public bool tutorialHold { get; private set; }
+
     /// <summary>Where distance is measured from; <see cref="posRemember"/> says it has been taken.</summary>
     public Vector3 startPosition;
     public bool posRemember;
@@ -189,15 +195,40 @@ public abstract partial class AbstractComponentGameMode : Component
         if (isPaused)
         {
             isPaused = false;
-            Time.timeScale = 1f;
+            ApplyTimeScale();
             OnUnpauseEventCall();
         }
         else
         {
             isPaused = true;
-            Time.timeScale = 0f;
+            ApplyTimeScale();
             OnPauseEventCall();
         }
+    }
+
+    /// <summary>A lesson holds the game (time scale 0) or lets it go; a paused game stays paused.</summary>
+    public void HoldForTutorial(bool hold)
+    {
+        tutorialHold = hold;
+        ApplyTimeScale();
+    }
+
+    /// <summary>At the end of a game: no lesson holds it any more and the clock runs for the way back.</summary>
+    protected void ReleaseTutorialHold()
+    {
+        if (!tutorialHold) return;
+        tutorialHold = false;
+        ApplyTimeScale();
+    }
+
+    private void ApplyTimeScale() => Time.timeScale = isPaused || tutorialHold ? 0f : 1f;
+
+    protected override void OnDestroy()
+    {
+        // A mode that goes away while a lesson holds it must not leave the clock stopped.
+        if (tutorialHold && !isPaused) Time.timeScale = 1f;
+        tutorialHold = false;
+        base.OnDestroy();
     }
 
     /// <summary>Raises <see cref="startDelay"/>, …, 1, one second of game time apart, the last wait included.</summary>

@@ -154,6 +154,7 @@ public abstract class AbstractScoringGameMode : AbstractComponentGameMode
     {
         if (!isPlaying) return;
         if (isPaused) PauseOnOff();
+        ReleaseTutorialHold();
         endTime = Time.time;
         isPlaying = false;
         gameWasFinised = true;
@@ -294,7 +295,11 @@ public abstract class AbstractScoringGameMode : AbstractComponentGameMode
         SetBlocker(false);
     }
 
-    protected override void OnDestroy() => UnsubscribeJet();
+    protected override void OnDestroy()
+    {
+        UnsubscribeJet();
+        base.OnDestroy();
+    }
 
     /// <summary>
     /// The fresh jet of a continue, before its flight starts: throttle closed, level in the

@@ -78,6 +78,7 @@ public sealed class FreeFlightGameMode : AbstractComponentGameMode
     {
         if (!isPlaying) return;
         if (isPaused) PauseOnOff();
+        ReleaseTutorialHold();
         isPlaying = false;
         OnGameOverEventCall();
         Managers.scenesManager.LoadSceneAsync(GameScenesManager.HangarScene);
@@ -91,6 +92,7 @@ public sealed class FreeFlightGameMode : AbstractComponentGameMode
     {
         if (!isPlaying) return;
         if (isPaused) PauseOnOff();
+        ReleaseTutorialHold();
         isPlaying = false;
         endTime = Time.time;
         StopAllRoutines();

@@ -1,3 +1,4 @@
+using Skylance.Tests.Support;
 using Skylance.Core;
 using Skylance.Menus;
 using Skylance.Modes;
@@ -17,8 +18,10 @@ public sealed class HangarPlaythroughTests
         int balanceAfter;
         using (var store = new SqlitePreferenceStore(folder.Path))
         {
-            // Pursuit and the maps unlocked, their unlock animations seen, a mission won; everything else as installed.
+            // Pursuit and the maps unlocked, their unlock animations seen, a mission won (the tutorial
+            // seen on the way); everything else as installed.
             store.SetInt("MissionShowCase_Tutor", 1);
+            TutorialSeen.Mark(store);
             store.SetInt("Pursuit", 1);
             store.SetInt("Survival", 1);
             store.SetInt("need_watch_anim_regime_Pursuit", 0);

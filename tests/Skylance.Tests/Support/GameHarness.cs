@@ -29,10 +29,10 @@ public sealed class GameHarness : IDisposable
         }
     }
 
-    /// <summary>Boots and steps until every manager is ready (or fails after 10 s of game time).</summary>
+    /// <summary>Boots and steps until every manager is ready (or fails after 10 s of game time); without a store, on a player who has seen the tutorial.</summary>
     public static GameHarness Start(IPreferenceStore? store = null, int seed = 1)
     {
-        var h = new GameHarness(store ?? new MemoryPreferenceStore(), seed);
+        var h = new GameHarness(store ?? TutorialSeen.Store(), seed);
         if (!h.engine.RunUntil(() => EngineObject.FindObjectOfType<Managers>() is { } m && m.GetCurrentState() == ManagerStates.Ready, 600))
         {
             // The caller never gets the harness to dispose: leave no engine running for the next test.
@@ -43,7 +43,7 @@ public sealed class GameHarness : IDisposable
     }
 
     /// <summary>Boots without waiting.</summary>
-    public static GameHarness Boot(IPreferenceStore? store = null, int seed = 1) => new(store ?? new MemoryPreferenceStore(), seed);
+    public static GameHarness Boot(IPreferenceStore? store = null, int seed = 1) => new(store ?? TutorialSeen.Store(), seed);
 
     public void Dispose() => _fixture.Dispose();
 }

@@ -21,6 +21,9 @@ public static class HudKeys
     public const KeyCode FlaresKey = KeyCode.F;
     public const KeyCode MissileKey = KeyCode.X;
 
+    /// <summary>Goes on from a lesson that waits for a tap (the radar, a mode's goal).</summary>
+    public const KeyCode LessonKey = KeyCode.Return;
+
     /// <summary>Held down, the machine gun fires.</summary>
     public const KeyCode GunKey = KeyCode.Space;
 }
