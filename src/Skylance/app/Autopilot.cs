@@ -89,10 +89,12 @@ public sealed class Autopilot
         if (!enabled) return;
         ReleaseButton(snapshot);
         var mode = Managers.gameplayManager != null ? Managers.gameplayManager.currentGameModeInstance : null;
-        if (mode != null)
+        if (mode != null) AnswerOffers(snapshot, mode);
+        if (mode != null && LessonHolds(snapshot, mode))
         {
-            AnswerOffers(snapshot, mode);
-            AnswerLessons(snapshot, mode);
+            // A held game has nothing to fly: the pilot reads the lesson (and answers it, when it does).
+            Release(snapshot);
+            return;
         }
         var jet = mode != null && mode.IsPlaying() && !mode.IsPaused() ? mode.GetPlayerJetController() : null;
         if (mode == null || jet == null || jet.isDead)
@@ -195,17 +197,21 @@ public sealed class Autopilot
         if (offer != null && offer.isShown) PressButton(snapshot, HudKeys.DeclineKey);
     }
 
-    /// <summary>A lesson of the tutorial holds the game: the pilot does what it asks, by its key.</summary>
-    private void AnswerLessons(InputSnapshot snapshot, AbstractComponentGameMode mode)
+    /// <summary>Whether the pilot answers the tutorial's lessons (on by default; a test that answers them itself turns it off).</summary>
+    public bool answersLessons { get; set; } = true;
+
+    /// <summary>Whether a lesson of the tutorial holds the game; when the pilot answers lessons it does what the lesson asks, by its key.</summary>
+    private bool LessonHolds(InputSnapshot snapshot, AbstractComponentGameMode mode)
     {
         if (!ReferenceEquals(mode, _lessonsMode) || _lessons == null)
         {
             _lessonsMode = mode;
             _lessons = mode.ui != null ? mode.ui.GetComponentInChildren<TutorialPanel>(true) : null;
         }
-        if (_lessons == null || _lessons.destroyed || !_lessons.isHolding) return;
+        if (_lessons == null || _lessons.destroyed || !_lessons.isHolding) return false;
         var key = _lessons.lessonKey;
-        if (key != KeyCode.None) PressButton(snapshot, key);
+        if (answersLessons && key != KeyCode.None) PressButton(snapshot, key);
+        return true;
     }
 
     private AbstractComponentGameMode? _lessonsMode;
