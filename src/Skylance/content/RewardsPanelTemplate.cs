@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skylance.Menus;
 using Skylance.Platform;
+using Skylance.Modes.Hud;
 using static Skylance.Content.RewardPanelsLook;
 
 namespace Skylance.Content;
@@ -142,20 +143,45 @@ public static class RewardsPanelTemplate
         return share.gameObject;
     }
 
-    /// <summary>The tutorial's pointer over the replay button and its text under the stars, both hidden.</summary>
+    /// <summary>
+    /// The tutorial's pointer over the close button (a glow with a hand, and a fake button over the
+    /// real one that does what it does) and its text under the stars; a clear blocker keeps the other
+    /// buttons off while it shows. All hidden until a first mission not yet won shows them.
+    /// </summary>
     private static void Tutorial(Transform card, RewardsPanel panel)
     {
+        var blocker = UI.CreateImage("TutorBlocker", card, Vector2.Zero, new Color(0f, 0f, 0f, 0.01f));
+        UI.Stretch(blocker.rectTransform!);
+        blocker.gameObject.SetActive(false);
+
         var pointer = UI.CreateImage("TutorPointer", card, ButtonSize + new Vector2(16f, 16f), Accent with { a = 0.35f }, HudPictures.Rounded);
         pointer.type = ImageType.Sliced;
         pointer.raycastTarget = false;
-        Top(pointer.rectTransform!, 732f, ButtonSize + new Vector2(16f, 16f), 0f);
-        pointer.gameObject.SetActive(false);
+        // Round the close button (the buttons' row starts 740 down, the close button one step left).
+        Top(pointer.rectTransform!, 732f, ButtonSize + new Vector2(16f, 16f), -390f);
+        var hand = UI.CreateImage("Hand", pointer.transform, new Vector2(96f, 96f), Color.white, MenuPictures.Pointer);
+        hand.raycastTarget = false;
+        UI.Place(hand.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(96f, 96f));
+        hand.rectTransform!.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        var bob = hand.gameObject.AddComponent<TutorPointerAnimation>();
+        bob.reach = new Vector2(0f, 20f);
+
+        var fake = UI.CreateButton("TutorFakeButton", card, ButtonSize);
+        fake.targetGraphic!.color = new Color(1f, 1f, 1f, 0f);
+        fake.gameObject.SetActive(false);
+
+        var tutor = pointer.gameObject.AddComponent<TutorPointer>();
+        tutor.pointerAnim = bob;
+        tutor.blocker = blocker.gameObject;
+        tutor.fakeButton = fake;
+        tutor.neededButtonClick = panel.closePanelButton;
         panel.tutorPointer = pointer.gameObject;
 
         var text = Label("TutorText", card, "", 30, TextAnchor.MiddleCenter, Accent, bold: false, term: TutorTerm);
         Top(text.rectTransform!, 698f, new Vector2(CardSize.X - 120f, 38f));
         text.gameObject.SetActive(false);
         panel.textDialog = text.gameObject;
+        tutor.makeInactive.Add(text.gameObject);
     }
 
     private static AllMissions_ReceivedPanel AllMissions(GameObject panelObject, GameObject celebration)

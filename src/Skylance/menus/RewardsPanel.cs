@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Skylance.Core;
+using Skylance.Modes.Hud;
 using Skylance.Modes;
 using Skylance.Platform;
 using Skylance.Services.Ads;
@@ -208,8 +209,27 @@ public sealed class RewardsPanel : Component
 
         localCoins = shownCoins;
 
-        // The first mission not yet won would show the tutorial's pointer here; it comes with the tutorial.
-        if (tutorPointer != null) tutorPointer.SetActive(false);
+        // The first mission not yet won: the pointer shows the way on (its fake button does what the
+        // close button does), with the text that says how a mission is won.
+        ShowTutorial(!SaveManager.IsThisMissionUnlocked(2));
+    }
+
+    private void ShowTutorial(bool show)
+    {
+        var pointer = tutorPointer != null ? tutorPointer.GetComponent<TutorPointer>() : null;
+        if (show)
+        {
+            if (pointer != null)
+            {
+                pointer.neededButtonClick = closePanelButton;
+                pointer.ShowAnimWithClick();
+            }
+            else if (tutorPointer != null) tutorPointer.SetActive(true);
+            if (textDialog != null) textDialog.SetActive(true);
+            return;
+        }
+        if (pointer != null) pointer.Hide();
+        else if (tutorPointer != null) tutorPointer.SetActive(false);
         if (textDialog != null) textDialog.SetActive(false);
     }
 

@@ -22,6 +22,8 @@ public sealed class HangarPlaythroughTests
             // seen on the way); everything else as installed.
             store.SetInt("MissionShowCase_Tutor", 1);
             TutorialSeen.Mark(store);
+            store.SetInt("mission_num_2", 1);
+            store.SetInt("need_watch_anim_mission_2", 0);
             store.SetInt("Pursuit", 1);
             store.SetInt("Survival", 1);
             store.SetInt("need_watch_anim_regime_Pursuit", 0);

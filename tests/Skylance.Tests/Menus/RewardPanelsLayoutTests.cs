@@ -33,6 +33,8 @@ public sealed class RewardPanelsLayoutTests
             case Panel.Rewards:
             case Panel.AllMissions:
                 RewardsKit.FreeGame(GameModes.Pursuit);
+                // Free play of the chase comes after the first missions: no tutorial pointer over the buttons.
+                SaveManager.SetMissionUnlocked(2);
                 if (which == Panel.AllMissions) SaveManager.SetMissionUnlocked(RewardsPanel.MissionAfterTheLast);
                 var rewards = kit.RewardsPanel();
                 rewards.Show(24350, 1200);
