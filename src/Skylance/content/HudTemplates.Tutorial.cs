@@ -44,11 +44,10 @@ public static partial class HudTemplates
         bubble.type = ImageType.Sliced;
         bubble.raycastTarget = false;
         Place(bubble.rectTransform!, new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), TutorBubbleSize);
-        var frame = UI.CreateImage("Frame", bubble.transform, Vector2.Zero, Accent with { a = 0.9f }, HudPictures.Rounded);
-        frame.type = ImageType.Sliced;
-        frame.raycastTarget = false;
-        UI.Stretch(frame.rectTransform!, -4f);
-        frame.transform.SetAsFirstSibling();
+        // An accent bar along the top edge marks it as the game's voice.
+        var bar = UI.CreateImage("Bar", bubble.transform, new Vector2(TutorBubbleSize.X - 60f, 6f), Accent);
+        bar.raycastTarget = false;
+        Place(bar.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(TutorBubbleSize.X - 60f, 6f));
         var text = UI.CreateText("Text", bubble.transform, TutorBubbleSize, "", 44, TextAnchor.MiddleCenter);
         text.color = TextColor;
         text.fontStyle = FontStyle.Bold;
@@ -106,7 +105,7 @@ public static partial class HudTemplates
         hand.raycastTarget = false;
         // The hand stands just outside the glow on the side it points from.
         var anchor = new Vector2(0.5f - 0.5f * towards.X, 0.5f - 0.5f * towards.Y);
-        UI.Place(hand.rectTransform!, anchor, Vector2.Zero, new Vector2(handSize, handSize));
+        UI.Place(hand.rectTransform!, anchor, -towards * 56f, new Vector2(handSize, handSize));
         hand.rectTransform!.pivot = new Vector2(0.5f + 0.5f * towards.X, 0.5f + 0.5f * towards.Y);
         // The painted hand points down; turn it to point the way asked.
         float angle = MathF.Atan2(towards.Y, towards.X) + MathF.PI / 2f;
