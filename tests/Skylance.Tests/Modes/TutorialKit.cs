@@ -17,11 +17,11 @@ internal sealed class TutorialKit : IDisposable
     public Skylance.Platform.Runtime.Engine engine => game.engine;
     public IPreferenceStore store => game.store;
 
-    public TutorialKit(IPreferenceStore? store = null, int seed = 1)
+    public TutorialKit(IPreferenceStore? store = null, int seed = 1, int width = 1280, int height = 720)
     {
         game = GameHarness.Start(store ?? new MemoryPreferenceStore(), seed);
-        Input.snapshot.screenWidth = 1280;
-        Input.snapshot.screenHeight = 720;
+        Input.snapshot.screenWidth = width;
+        Input.snapshot.screenHeight = height;
         Input.snapshot.mousePresent = false;
         WaitForHangar();
     }
