@@ -128,6 +128,9 @@ public sealed class TutorialWalkthroughTests
         // The rest of the mission: the roll lesson comes back with each close missile; the pilot answers it now.
         pilot.answersLessons = true;
         Assert.True(h.engine.RunUntil(() => mode.GameWasFinished(), 60 * 240), "the mission never ended");
+        // After the roll only the roll comes back in the first mission: the loop and flares wait for later games.
+        Assert.All(panel.shownLessons.Skip(6), l => Assert.Equal(TutorLesson.BarrelRoll, l));
+        Assert.False(panel.isHolding);
         Assert.True(h.engine.RunUntil(() => h.engine.scenes.activeScene.name == GameScenesManager.HangarScene, 60 * 10), "no way back to the hangar");
         h.FindHangar();
         Assert.Equal(1f, Time.timeScale);

@@ -233,4 +233,18 @@ public sealed class TutorialTests
             Assert.Equal(1f, Time.timeScale);
         }
     }
+
+    [Fact]
+    public void A_panel_given_no_mode_logs_its_refusal_hides_and_runs_no_lesson()
+    {
+        using var kit = new TutorialKit();
+        var go = new GameObject("Tutorial");
+        var panel = go.AddComponent<TutorialPanel>();
+        panel.Initialize(null!);
+        Assert.True(kit.game.log.Contains("This widget can't been initialized without PursuitGameMode instance."));
+        Assert.False(go.activeSelf);
+        Assert.False(panel.isInitialized);
+        Assert.False(panel.isHolding);
+        Assert.Equal(1f, Time.timeScale);
+    }
 }
