@@ -31,13 +31,13 @@ internal sealed class TutorialKit : IDisposable
             && LoadingScreen.instance is { isShown: false }, 900), "the hangar never came up");
 
     /// <summary>Starts a free game (or the campaign's mission <paramref name="missionNum"/>) and steps until play proper begins.</summary>
-    public AbstractComponentGameMode Play(GameModes mode, int missionNum = 0)
+    public AbstractComponentGameMode Play(GameModes mode, int missionNum = 0, int target = 60)
     {
         var gameplay = Managers.gameplayManager;
         gameplay.SetGameMode(mode);
         gameplay.isThisMission = missionNum > 0;
         gameplay.ChangeMissionNum(missionNum);
-        gameplay.ChangeTargetScore(missionNum > 0 ? 60 : 0);
+        gameplay.ChangeTargetScore(missionNum > 0 ? target : 0);
         gameplay.ChangeRewardAmount(0);
         gameplay.SetGameEnvironment("DesertGameScene");
         gameplay.StartGame();

@@ -3,6 +3,7 @@ using Skylance.Modes;
 using Skylance.Modes.Hud;
 using Skylance.Platform;
 using Skylance.Tests.Files;
+using Skylance.App;
 
 namespace Skylance.Tests.Modes;
 
@@ -246,5 +247,39 @@ public sealed class TutorialTests
         Assert.False(panel.isInitialized);
         Assert.False(panel.isHolding);
         Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Theory]
+    [InlineData(Jets.MIG_31BM, true, new[] { TutorLesson.Flares })]
+    [InlineData(Jets.MIG_21, true, new TutorLesson[0])]
+    public void Later_survival_games_teach_flares_only_to_a_jet_that_has_them(Jets jet, bool loopDone, TutorLesson[] expected)
+    {
+        var store = new MemoryPreferenceStore();
+        foreach (var flag in new[] { "JoyStick_Tutor_", "Mission_Survive_Tutor" }) store.SetInt(flag, 1);
+        if (loopDone) store.SetInt(TutorialPanel.LOOP_TUTORIAL, 1);
+        using var kit = new TutorialKit(store, seed: 3);
+        Managers.playerManager.AddJet(jet);
+        Managers.playerManager.SelectJet(jet);
+        var pilot = Autopilot.Attach(kit.engine, seed: 3);
+        var mode = kit.Play(GameModes.Survival, missionNum: 2, target: 300);
+        var panel = TutorialKit.Panel(mode);
+        var config = mode.GetPlayerJetConfig()!;
+        // Hidden at the start while their lesson is due; shown with it.
+        Assert.Equal(!loopDone || !config.HaveLoop(), !panel.loopButton!.gameObject.activeSelf);
+        float fastest = 0f;
+        kit.engine.RunUntil(() =>
+        {
+            fastest = MathF.Max(fastest, mode.GetPlayerJetController()?.curSpeed ?? 0f);
+            return panel.shownLessons.Count >= expected.Length || !mode.IsPlaying();
+        }, 60 * 150);
+        // Past the 20-s waits of any lesson still to come: nothing more.
+        kit.engine.RunFor(25f);
+        Assert.True(expected.SequenceEqual(panel.shownLessons),
+            $"lessons {string.Join(", ", panel.shownLessons)}; playing {mode.IsPlaying()} at {mode.GetInGameTime():0} s, fastest {fastest:0}");
+        foreach (var lesson in expected)
+            Assert.Equal(1, kit.store.GetInt(lesson == TutorLesson.Loop ? TutorialPanel.LOOP_TUTORIAL : TutorialPanel.FLARES_TUTORIAL, 0));
+        if (!config.HaveFlares()) Assert.False(kit.store.HasKey(TutorialPanel.FLARES_TUTORIAL));
+        Assert.Equal(1f, Time.timeScale);
+        pilot.Detach();
     }
 }
