@@ -252,7 +252,8 @@ public sealed class TutorialTests
     [Theory]
     [InlineData(Jets.MIG_31BM, true, new[] { TutorLesson.Flares })]
     [InlineData(Jets.MIG_21, true, new TutorLesson[0])]
-    public void Later_survival_games_teach_flares_only_to_a_jet_that_has_them(Jets jet, bool loopDone, TutorLesson[] expected)
+    [InlineData(Jets.F_22, false, new[] { TutorLesson.Loop, TutorLesson.Flares })]
+    public void Later_survival_games_teach_the_loop_and_flares_only_to_a_jet_that_has_them(Jets jet, bool loopDone, TutorLesson[] expected)
     {
         var store = new MemoryPreferenceStore();
         foreach (var flag in new[] { "JoyStick_Tutor_", "Mission_Survive_Tutor" }) store.SetInt(flag, 1);
@@ -266,6 +267,8 @@ public sealed class TutorialTests
         var config = mode.GetPlayerJetConfig()!;
         // Hidden at the start while their lesson is due; shown with it.
         Assert.Equal(!loopDone || !config.HaveLoop(), !panel.loopButton!.gameObject.activeSelf);
+        // The pilot cruises below the loop's own speed; any speed will do to see the lesson come.
+        panel.loopButton.minLoopSpeed = 0f;
         float fastest = 0f;
         kit.engine.RunUntil(() =>
         {
