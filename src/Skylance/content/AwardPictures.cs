@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Skylance.Core;
 using Skylance.Platform;
@@ -19,37 +18,24 @@ public static class AwardPictures
     /// <summary>Pixels a side; drawn at about half that in a 1280×720 window.</summary>
     public const int Size = 160;
 
-    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Cache = new(StringComparer.Ordinal);
+    private static readonly PictureCache Pictures = new("the awards' pictures");
 
-    private static Sprite Cached(string name, Func<PixelPicture> paint)
-        => Cache.GetOrAdd(name, _ => new Lazy<Sprite>(() => Sprite.Of(paint()))).Value;
+    private static Sprite Cached(string name, Func<PixelPicture> paint) => Pictures.Get(name, paint);
 
-    private static int _warming;
 
     /// <summary>
     /// Paints every picture on a worker thread, so the awards window finds them ready (the jets'
     /// badges take the longest); a picture asked for while it is being painted waits for that one
     /// only. Safe to call more than once.
     /// </summary>
-    public static void PaintInBackground()
+    public static void PaintInBackground() => Pictures.PaintInBackground(() =>
     {
-        if (Interlocked.Exchange(ref _warming, 1) != 0) return;
-        Task.Run(() =>
-        {
-            try
-            {
-                _ = LockedPlace; _ = WaitingPlace; _ = Rays; _ = PilotSilhouette;
-                for (int i = 0; i < 2; i++) Portrait(i);
-                for (int i = 0; i < GiftCount; i++) Gift(i);
-                for (int i = 0; i < 3; i++) { Medal(i); Cup(i); }
-                foreach (var jet in Enum.GetValues<Jets>()) { JetBadge(jet); JetSilhouette(jet); }
-            }
-            catch (Exception e)
-            {
-                Debug.LogWarning($"Painting the awards' pictures ahead failed ({e.Message}); they are painted when first shown.");
-            }
-        });
-    }
+        _ = LockedPlace; _ = WaitingPlace; _ = Rays; _ = PilotSilhouette;
+        for (int i = 0; i < 2; i++) Portrait(i);
+        for (int i = 0; i < GiftCount; i++) Gift(i);
+        for (int i = 0; i < 3; i++) { Medal(i); Cup(i); }
+        foreach (var jet in Enum.GetValues<Jets>()) { JetBadge(jet); JetSilhouette(jet); }
+    });
 
     public const int GiftCount = 8;
 

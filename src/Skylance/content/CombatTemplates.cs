@@ -188,25 +188,8 @@ public static class CombatTemplates
         smoke.maxParticles = 110;
         smokeObject.SetActive(false);
 
-        var wreck = Child("Wreck", root.transform, Vector3.Zero);
-        var fire = wreck.AddComponent<ParticleEmitter>();
-        fire.rate = 30f;
-        fire.lifetime = 0.6f;
-        fire.startSpeed = 3f;
-        fire.startSize = 0.5f;
-        fire.endSize = 0.15f;
-        fire.coneAngle = 60f;
-        fire.startColor = Flame;
-        fire.endColor = FlameEnd;
-        fire.maxParticles = 24;
-        wreck.SetActive(false);
-
-        var zone = Child("CloseFlight", root.transform, Vector3.Zero);
-        zone.tag = CloseFlightCollider.Tag;
-        var zoneBox = zone.AddComponent<BoxCollider>();
-        zoneBox.isTrigger = true;
-        zoneBox.size = EnemySize + new Vector3(8f, 6f, 6f);
-        zone.AddComponent<CloseFlightCollider>();
+        var wreck = WreckFire(root.transform, 0.5f, 0.15f);
+        var zone = CloseFlightZone(root.transform, EnemySize + new Vector3(8f, 6f, 6f), Vector3.Zero);
 
         var jet = root.AddComponent<EnemyJetController>();
         jet.type = EnemyJetController.Type.Jet;
@@ -340,10 +323,41 @@ public static class CombatTemplates
         return bang;
     }
 
-    private static GameObject Child(string name, Transform parent, Vector3 localPosition)
+    internal static GameObject Child(string name, Transform parent, Vector3 localPosition)
     {
         var go = new GameObject(name, parent);
         go.transform.localPosition = localPosition;
         return go;
+    }
+
+    /// <summary>The fire an aircraft burns with once brought down (hidden until then), flames of the given sizes.</summary>
+    internal static GameObject WreckFire(Transform parent, float startSize, float endSize)
+    {
+        var wreck = Child("Wreck", parent, Vector3.Zero);
+        var fire = wreck.AddComponent<ParticleEmitter>();
+        fire.rate = 30f;
+        fire.lifetime = 0.6f;
+        fire.startSpeed = 3f;
+        fire.startSize = startSize;
+        fire.endSize = endSize;
+        fire.coneAngle = 60f;
+        fire.startColor = Flame;
+        fire.endColor = FlameEnd;
+        fire.maxParticles = 24;
+        wreck.SetActive(false);
+        return wreck;
+    }
+
+    /// <summary>An aircraft's near-miss zone: a trigger box the player's jet counts a close pass in.</summary>
+    internal static GameObject CloseFlightZone(Transform parent, Vector3 size, Vector3 centre)
+    {
+        var zone = Child("CloseFlight", parent, Vector3.Zero);
+        zone.tag = CloseFlightCollider.Tag;
+        var zoneBox = zone.AddComponent<BoxCollider>();
+        zoneBox.isTrigger = true;
+        zoneBox.size = size;
+        zoneBox.center = centre;
+        zone.AddComponent<CloseFlightCollider>();
+        return zone;
     }
 }

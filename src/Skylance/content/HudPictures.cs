@@ -38,29 +38,17 @@ public static class HudPictures
     /// <summary>How far the dark outline reaches beyond a glyph, in unit-box terms.</summary>
     private const float OutlineWidth = 0.045f;
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Sprite>> Cache = new(StringComparer.Ordinal);
-    private static int _warming;
+    private static readonly PictureCache Pictures = new("the HUD pictures");
 
     /// <summary>
     /// Paints every picture on a worker thread, so the first display finds them ready; a picture
     /// asked for while it is being painted waits for that one only. Safe to call more than once.
     /// </summary>
-    public static void PaintInBackground()
+    public static void PaintInBackground() => Pictures.PaintInBackground(() =>
     {
-        if (Interlocked.Exchange(ref _warming, 1) != 0) return;
-        Task.Run(() =>
-        {
-            try
-            {
-                foreach (var name in Icons) Icon(name);
-                _ = ButtonDisc; _ = SolidDisc; _ = Panel; _ = Rounded; _ = RadarScope; _ = Reticle;
-            }
-            catch (Exception e)
-            {
-                Debug.LogWarning($"Painting the HUD pictures ahead failed ({e.Message}); they are painted when first shown.");
-            }
-        });
-    }
+        foreach (var name in Icons) Icon(name);
+        _ = ButtonDisc; _ = SolidDisc; _ = Panel; _ = Rounded; _ = RadarScope; _ = Reticle;
+    });
 
     /// <summary>The sprite of an icon by name (one of <see cref="Icons"/>), painted the first time it is asked for.</summary>
     public static Sprite Icon(string name) => Cached(name, () => PaintIcon(name));
@@ -86,8 +74,7 @@ public static class HudPictures
     /// <summary>A plain white rounded rectangle, drawn nine-sliced and tinted: handles, bars, key tags.</summary>
     public static Sprite Rounded => Cached("Rounded", () => Sprite.Of(PaintRounded("Rounded", 48, 16), new Vector4(16)));
 
-    private static Sprite Cached(string name, Func<Sprite> paint)
-        => Cache.GetOrAdd(name, static (_, p) => new Lazy<Sprite>(p, LazyThreadSafetyMode.ExecutionAndPublication), paint).Value;
+    private static Sprite Cached(string name, Func<Sprite> paint) => Pictures.Get(name, paint);
 
     // ---- Painting ----
 

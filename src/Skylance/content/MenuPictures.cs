@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Skylance.Content.Models;
 using Skylance.Content.Scenery;
@@ -22,35 +21,22 @@ public static class MenuPictures
     /// <summary>Pixels of a map's view.</summary>
     public const int MapWidth = 224, MapHeight = 126;
 
-    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Cache = new(StringComparer.Ordinal);
+    private static readonly PictureCache Pictures = new("the menus' pictures");
 
-    private static Sprite Cached(string name, Func<PixelPicture> paint)
-        => Cache.GetOrAdd(name, _ => new Lazy<Sprite>(() => Sprite.Of(paint()))).Value;
+    private static Sprite Cached(string name, Func<PixelPicture> paint) => Pictures.Get(name, paint);
 
-    private static int _warming;
 
     /// <summary>
     /// Paints every picture on a worker thread, so the hangar's menus find them ready (the map
     /// views take about half a second); a picture asked for while it is being painted waits for
     /// that one only. Safe to call more than once.
     /// </summary>
-    public static void PaintInBackground()
+    public static void PaintInBackground() => Pictures.PaintInBackground(() =>
     {
-        if (Interlocked.Exchange(ref _warming, 1) != 0) return;
-        Task.Run(() =>
-        {
-            try
-            {
-                _ = Play; _ = Gear; _ = LockBody; _ = LockShackle; _ = Pointer;
-                foreach (var mode in Modes) Mode(mode);
-                foreach (var scene in MapScenes) Map(scene);
-            }
-            catch (Exception e)
-            {
-                Debug.LogWarning($"Painting the menus' pictures ahead failed ({e.Message}); they are painted when first shown.");
-            }
-        });
-    }
+        _ = Play; _ = Gear; _ = LockBody; _ = LockShackle; _ = Pointer;
+        foreach (var mode in Modes) Mode(mode);
+        foreach (var scene in MapScenes) Map(scene);
+    });
 
     private static readonly Core.GameModes[] Modes =
         [Core.GameModes.OneWayFlight, Core.GameModes.AirRings, Core.GameModes.Pursuit, Core.GameModes.Survival];

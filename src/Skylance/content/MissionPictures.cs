@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Skylance.Core;
 using Skylance.Menus;
@@ -17,36 +16,23 @@ public static class MissionPictures
 {
     public const int Width = 192, Height = 128;
 
-    private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Cache = new(StringComparer.Ordinal);
+    private static readonly PictureCache Pictures = new("the missions' pictures");
 
-    private static Sprite Cached(string name, Func<PixelPicture> paint)
-        => Cache.GetOrAdd(name, _ => new Lazy<Sprite>(() => Sprite.Of(paint()))).Value;
+    private static Sprite Cached(string name, Func<PixelPicture> paint) => Pictures.Get(name, paint);
 
-    private static int _warming;
 
     /// <summary>
     /// Paints the campaign's pictures on a worker thread (after the maps' views they are made
     /// from), so the mission list finds them ready. Safe to call more than once.
     /// </summary>
-    public static void PaintInBackground()
+    public static void PaintInBackground() => Pictures.PaintInBackground(() =>
     {
-        if (Interlocked.Exchange(ref _warming, 1) != 0) return;
-        Task.Run(() =>
+        foreach (var mission in Campaign.Missions())
         {
-            try
-            {
-                foreach (var mission in Campaign.Missions())
-                {
-                    Open(mission);
-                    Locked(mission);
-                }
-            }
-            catch (Exception e)
-            {
-                Debug.LogWarning($"Painting the missions' pictures ahead failed ({e.Message}); they are painted when first shown.");
-            }
-        });
-    }
+            Open(mission);
+            Locked(mission);
+        }
+    });
 
     /// <summary>The open look of <paramref name="mission"/>.</summary>
     public static Sprite Open(MissionSettings mission)

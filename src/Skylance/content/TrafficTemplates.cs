@@ -37,9 +37,6 @@ public static class TrafficTemplates
     /// <summary>Copies of each kind built when a map loads: the most planes alive at once, and wrecks burning out.</summary>
     public const int PlanesOfAKind = 12;
 
-    private static readonly Color Flame = new(1f, 0.62f, 0.22f, 0.95f);
-    private static readonly Color FlameEnd = new(1f, 0.25f, 0.05f, 0f);
-
     public static readonly Template Airliner = new("Airliner", root => Plane(root, AirlinerFrame));
 
     public static readonly Template LightPlane = new("LightPlane", root => Plane(root, LightPlaneFrame));
@@ -92,9 +89,9 @@ public static class TrafficTemplates
         body.isKinematic = true;
         body.useGravity = false;
 
-        var model = Child("Model", root.transform, Vector3.Zero);
-        float scale = size.Z / (JetModels.Parts(frame.model).body.boundsMax.Z - JetModels.Parts(frame.model).body.boundsMin.Z);
-        model.transform.localScale = new Vector3(scale);
+        var model = CombatTemplates.Child("Model", root.transform, Vector3.Zero);
+        var parts = JetModels.Parts(frame.model).body;
+        model.transform.localScale = new Vector3(size.Z / (parts.boundsMax.Z - parts.boundsMin.Z));
         switch (frame.model)
         {
             case JetModels.LightPlane: JetModels.BuildLightPlane(model.transform); break;
@@ -102,26 +99,8 @@ public static class TrafficTemplates
             default: JetModels.BuildTraffic(model.transform); break;
         }
 
-        var wreck = Child("Wreck", root.transform, Vector3.Zero);
-        var fire = wreck.AddComponent<ParticleEmitter>();
-        fire.rate = 30f;
-        fire.lifetime = 0.6f;
-        fire.startSpeed = 3f;
-        fire.startSize = 0.8f;
-        fire.endSize = 0.2f;
-        fire.coneAngle = 60f;
-        fire.startColor = Flame;
-        fire.endColor = FlameEnd;
-        fire.maxParticles = 24;
-        wreck.SetActive(false);
-
-        var zone = Child("CloseFlight", root.transform, Vector3.Zero);
-        zone.tag = CloseFlightCollider.Tag;
-        var zoneBox = zone.AddComponent<BoxCollider>();
-        zoneBox.isTrigger = true;
-        zoneBox.size = size + frame.nearMissMargin;
-        zoneBox.center = centre;
-        zone.AddComponent<CloseFlightCollider>();
+        var wreck = CombatTemplates.WreckFire(root.transform, 0.8f, 0.2f);
+        var zone = CombatTemplates.CloseFlightZone(root.transform, size + frame.nearMissMargin, centre);
 
         var plane = root.AddComponent<EnemyJetController>();
         plane.type = frame.type;
@@ -135,12 +114,5 @@ public static class TrafficTemplates
         // Airliners bank gently.
         animation.maxRoll = frame.type == EnemyJetController.Type.BigPlane ? 6f : 12f;
         animation.inverse = true;
-    }
-
-    private static GameObject Child(string name, Transform parent, Vector3 localPosition)
-    {
-        var go = new GameObject(name, parent);
-        go.transform.localPosition = localPosition;
-        return go;
     }
 }
