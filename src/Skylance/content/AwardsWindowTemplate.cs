@@ -71,10 +71,7 @@ public static class AwardsWindowTemplate
     /// <summary>The window on a canvas of its own, for a scene that has none to put it in.</summary>
     public static readonly Template Template = new("Awards", root =>
     {
-        var canvasObject = UI.CreateElement("Canvas", root.transform);
-        canvasObject.AddComponent<CanvasScaler>();
-        canvasObject.AddComponent<Canvas>().sortingOrder = SortingOrder;
-        Build(canvasObject.GetRectTransform());
+        Build(OwnCanvas(root, SortingOrder));
     });
 
     /// <summary>Builds the window (hidden) over the whole of <paramref name="parent"/> and returns it.</summary>
@@ -87,12 +84,7 @@ public static class AwardsWindowTemplate
         Backdrop(windowObject.transform);
         var card = Card(windowObject.transform, CardSize);
 
-        var title = Label("Title", card, TitleTerm, 60, TextAnchor.MiddleCenter, TextColor, bold: true, term: TitleTerm);
-        Top(title.rectTransform!, 24f, new Vector2(CardSize.X - 200f, 72f));
-        title.GetComponent<Localize>()!.toUppercase = true;
-        var rule = UI.CreateImage("TitleRule", card, Vector2.Zero, Accent);
-        rule.raycastTarget = false;
-        Top(rule.rectTransform!, 100f, new Vector2(120f, 4f));
+        CardTitle(card, CardSize.X, TitleTerm);
 
         BuildPortrait(card, window);
         BuildGifts(card, window);

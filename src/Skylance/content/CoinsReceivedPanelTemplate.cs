@@ -25,10 +25,7 @@ public static class CoinsReceivedPanelTemplate
     /// <summary>The panel on a canvas of its own.</summary>
     public static readonly Template Template = new("CoinsReceivedPanel", root =>
     {
-        var canvasObject = UI.CreateElement("Canvas", root.transform);
-        canvasObject.AddComponent<CanvasScaler>();
-        canvasObject.AddComponent<Canvas>().sortingOrder = SortingOrder;
-        Build(canvasObject.GetRectTransform());
+        Build(OwnCanvas(root, SortingOrder));
     });
 
     /// <summary>Builds the panel, hidden, over the whole of <paramref name="parent"/>.</summary>

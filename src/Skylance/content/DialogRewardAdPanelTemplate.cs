@@ -30,10 +30,7 @@ public static class DialogRewardAdPanelTemplate
     /// <summary>The dialog on a canvas of its own.</summary>
     public static readonly Template Template = new("DialogRewardAdPanel", root =>
     {
-        var canvasObject = UI.CreateElement("Canvas", root.transform);
-        canvasObject.AddComponent<CanvasScaler>();
-        canvasObject.AddComponent<Canvas>().sortingOrder = SortingOrder;
-        Build(canvasObject.GetRectTransform());
+        Build(OwnCanvas(root, SortingOrder));
     });
 
     /// <summary>Builds the dialog, hidden, over the whole of <paramref name="parent"/>.</summary>

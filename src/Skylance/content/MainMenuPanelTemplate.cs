@@ -36,10 +36,7 @@ public static class MainMenuPanelTemplate
     /// <summary>The menu on a canvas of its own, for a scene that has none to put it in.</summary>
     public static readonly Template Template = new("MainMenu", root =>
     {
-        var canvasObject = UI.CreateElement("Canvas", root.transform);
-        canvasObject.AddComponent<CanvasScaler>();
-        canvasObject.AddComponent<Canvas>().sortingOrder = SortingOrder;
-        Build(canvasObject.GetRectTransform());
+        Build(OwnCanvas(root, SortingOrder));
     });
 
     /// <summary>Builds the menu (hidden) over the whole of <paramref name="parent"/> and returns it.</summary>

@@ -59,23 +59,11 @@ public static class MissionsSelectionPanelTemplate
     public static readonly Vector2 StartSize = new(480f, 110f);
 
     private static readonly Color MissionBack = new(0.13f, 0.17f, 0.26f);
-    private static readonly Color LockColour = new(1f, 0.8f, 0.32f);
-    private static readonly Vector2 ShacklePivot = new(0.26f, 0.3f);
-
-    // A mission keeps its look when it can't be opened: its padlock says so.
-    private static readonly ColorBlock MissionTints = new(
-        new Color(0.9f, 0.9f, 0.9f),
-        Color.white,
-        new Color(0.7f, 0.7f, 0.7f),
-        new Color(0.85f, 0.85f, 0.85f));
 
     /// <summary>The panel on a canvas of its own, for a scene that has none to put it in.</summary>
     public static readonly Template Template = new("MissionsSelection", root =>
     {
-        var canvasObject = UI.CreateElement("Canvas", root.transform);
-        canvasObject.AddComponent<CanvasScaler>();
-        canvasObject.AddComponent<Canvas>().sortingOrder = SortingOrder;
-        Build(canvasObject.GetRectTransform());
+        Build(OwnCanvas(root, SortingOrder));
     });
 
     /// <summary>The five maps' views, by scene name.</summary>
@@ -100,12 +88,7 @@ public static class MissionsSelectionPanelTemplate
         Backdrop(panelObject.transform);
         var card = Card(panelObject.transform, CardSize);
 
-        var title = Label("Title", card, TitleTerm, 60, TextAnchor.MiddleCenter, TextColor, bold: true, term: TitleTerm);
-        Top(title.rectTransform!, 24f, new Vector2(CardSize.X - 200f, 72f));
-        title.GetComponent<Localize>()!.toUppercase = true;
-        var rule = UI.CreateImage("TitleRule", card, Vector2.Zero, Accent);
-        rule.raycastTarget = false;
-        Top(rule.rectTransform!, 100f, new Vector2(120f, 4f));
+        CardTitle(card, CardSize.X, TitleTerm);
 
         BuildList(card, panel);
         BuildPager(card, panel);
@@ -182,7 +165,7 @@ public static class MissionsSelectionPanelTemplate
         UI.Stretch(face.rectTransform!, 6f);
         var button = root.AddComponent<Button>();
         button.targetGraphic = face;
-        button.colors = MissionTints;
+        button.colors = ModeSelectionPanelTemplate.CardTints;
 
         float inner = MissionSize.X - 12f;
         var number = Label("Number", face.transform, "", 30, TextAnchor.MiddleCenter, TextColor, bold: true, term: MissionButton.NumberTerm);
@@ -227,14 +210,14 @@ public static class MissionsSelectionPanelTemplate
         float faceHeight = MissionSize.Y - 12f;
         var padlock = UI.CreateElement("Padlock", button.transform);
         UI.Place(padlock.GetRectTransform(), new Vector2(0.5f, 0.5f), new Vector2(0f, faceHeight / 2f - lockCentreFromTop), lockSize);
-        var shackle = UI.CreateImage("Shackle", padlock.transform, lockSize, LockColour, MenuPictures.LockShackle);
+        var shackle = UI.CreateImage("Shackle", padlock.transform, lockSize, ModeSelectionPanelTemplate.LockColour, MenuPictures.LockShackle);
         shackle.raycastTarget = false;
         var srt = shackle.rectTransform!;
         srt.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         // Turns about the foot of its left leg, which stands inside the body.
-        srt.pivot = ShacklePivot;
-        srt.anchoredPosition = new Vector2((ShacklePivot.X - 0.5f) * lockSize.X, (ShacklePivot.Y - 0.5f) * lockSize.Y);
-        var body = UI.CreateImage("Body", padlock.transform, lockSize, LockColour, MenuPictures.LockBody);
+        srt.pivot = ModeSelectionPanelTemplate.ShacklePivot;
+        srt.anchoredPosition = new Vector2((ModeSelectionPanelTemplate.ShacklePivot.X - 0.5f) * lockSize.X, (ModeSelectionPanelTemplate.ShacklePivot.Y - 0.5f) * lockSize.Y);
+        var body = UI.CreateImage("Body", padlock.transform, lockSize, ModeSelectionPanelTemplate.LockColour, MenuPictures.LockBody);
         body.raycastTarget = false;
         UI.Stretch(body.rectTransform!);
         var animation = button.gameObject.AddComponent<LockAnimation>();

@@ -86,13 +86,13 @@ public static class ModeSelectionPanelTemplate
 
     private static readonly Color CardBack = new(0.13f, 0.17f, 0.26f);
     private static readonly Color VeilColour = new(0.02f, 0.03f, 0.06f, 0.6f);
-    private static readonly Color LockColour = new(1f, 0.8f, 0.32f);
+    internal static readonly Color LockColour = new(1f, 0.8f, 0.32f);
 
     /// <summary>The foot of the shackle's left leg in its picture: the shackle swings open about it.</summary>
-    private static readonly Vector2 ShacklePivot = new(0.26f, 0.3f);
+    internal static readonly Vector2 ShacklePivot = new(0.26f, 0.3f);
 
-    // The cards keep their look when they can't be chosen: their veil and padlock say so.
-    private static readonly ColorBlock CardTints = new(
+    // The cards (and the missions) keep their look when they can't be chosen: their veil and padlock say so.
+    internal static readonly ColorBlock CardTints = new(
         new Color(0.9f, 0.9f, 0.9f),
         Color.white,
         new Color(0.7f, 0.7f, 0.7f),
@@ -101,10 +101,7 @@ public static class ModeSelectionPanelTemplate
     /// <summary>The panel on a canvas of its own, for a scene that has none to put it in.</summary>
     public static readonly Template Template = new("ModeSelection", root =>
     {
-        var canvasObject = UI.CreateElement("Canvas", root.transform);
-        canvasObject.AddComponent<CanvasScaler>();
-        canvasObject.AddComponent<Canvas>().sortingOrder = SortingOrder;
-        Build(canvasObject.GetRectTransform());
+        Build(OwnCanvas(root, SortingOrder));
     });
 
     /// <summary>Builds the panel (hidden) over the whole of <paramref name="parent"/> and returns it.</summary>
@@ -120,12 +117,7 @@ public static class ModeSelectionPanelTemplate
         Backdrop(panelObject.transform);
         var card = Card(panelObject.transform, CardSize);
 
-        var title = Label("Title", card, TitleTerm, 60, TextAnchor.MiddleCenter, TextColor, bold: true, term: TitleTerm);
-        Top(title.rectTransform!, 24f, new Vector2(CardSize.X - 200f, 72f));
-        title.GetComponent<Localize>()!.toUppercase = true;
-        var rule = UI.CreateImage("TitleRule", card, Vector2.Zero, Accent);
-        rule.raycastTarget = false;
-        Top(rule.rectTransform!, 100f, new Vector2(120f, 4f));
+        CardTitle(card, CardSize.X, TitleTerm);
         var subtitle = Label("Subtitle", card, ChooseTerm, 32, TextAnchor.MiddleCenter, MutedText, bold: false, term: ChooseTerm);
         Top(subtitle.rectTransform!, HintTop, new Vector2(CardSize.X - 400f, 46f));
 

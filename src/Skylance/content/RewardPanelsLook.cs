@@ -33,6 +33,27 @@ internal static class RewardPanelsLook
     public const int MinReadableSize = 24;
 
     /// <summary>An element stretched over its parent.</summary>
+    /// <summary>A canvas of its own under <paramref name="root"/>, for a panel built where a scene has none to put it in.</summary>
+    public static RectTransform OwnCanvas(GameObject root, int sortingOrder)
+    {
+        var canvasObject = UI.CreateElement("Canvas", root.transform);
+        canvasObject.AddComponent<CanvasScaler>();
+        canvasObject.AddComponent<Canvas>().sortingOrder = sortingOrder;
+        return canvasObject.GetRectTransform();
+    }
+
+    /// <summary>A card's title in capitals, a translated term, with the accent rule under it.</summary>
+    public static Text CardTitle(Transform card, float cardWidth, string term)
+    {
+        var title = Label("Title", card, term, 60, TextAnchor.MiddleCenter, TextColor, bold: true, term: term);
+        Top(title.rectTransform!, 24f, new Vector2(cardWidth - 200f, 72f));
+        title.GetComponent<Localize>()!.toUppercase = true;
+        var rule = UI.CreateImage("TitleRule", card, Vector2.Zero, Accent);
+        rule.raycastTarget = false;
+        Top(rule.rectTransform!, 100f, new Vector2(120f, 4f));
+        return title;
+    }
+
     public static GameObject Layer(string name, Transform parent, bool active)
     {
         var go = UI.CreateElement(name, parent);

@@ -46,10 +46,7 @@ public static class RewardsPanelTemplate
     /// <summary>The panel on a canvas of its own, for a scene that has none to put it in.</summary>
     public static readonly Template Template = new("RewardsPanel", root =>
     {
-        var canvasObject = UI.CreateElement("Canvas", root.transform);
-        canvasObject.AddComponent<CanvasScaler>();
-        canvasObject.AddComponent<Canvas>().sortingOrder = SortingOrder;
-        Build(canvasObject.GetRectTransform());
+        Build(OwnCanvas(root, SortingOrder));
     });
 
     /// <summary>
