@@ -23,15 +23,8 @@ public sealed class AirRingsPlaythroughTests
     [InlineData("NightGameScene", 25)]
     public void Quick_start_the_autopilot_flies_through_rings_until_the_clock_runs_out_and_the_game_ends_in_the_hangar(string map, int seed)
     {
-        using var game = GameHarness.Boot(seed: seed);
+        using var game = GameHarness.PlayWithAutopilot<AirRingsGameMode>(GameModes.AirRings, map, seed, out var mode, out var pilot);
         var engine = game.engine;
-        var quickStart = QuickStart.Schedule(GameModes.AirRings, map);
-        var pilot = Autopilot.Attach(engine, seed);
-        Assert.True(engine.RunUntil(() => quickStart.gameStarted, 1200), "the quick start never came");
-        var mode = Assert.IsType<AirRingsGameMode>(Managers.gameplayManager.currentGameModeInstance);
-        bool started = false;
-        mode.OnGameStarted += () => started = true;
-        Assert.True(engine.RunUntil(() => started, 1200), "play never started");
 
         int coins = Managers.playerManager.GetCoins();
         var bonuses = new List<int>();

@@ -22,15 +22,8 @@ public sealed class OneWayFlightPlaythroughTests
     [InlineData("WinterGameScene", 25)]
     public void Quick_start_the_autopilot_weaves_through_the_traffic_scores_near_misses_and_combos_and_the_game_ends_in_the_hangar(string map, int seed)
     {
-        using var game = GameHarness.Boot(seed: seed);
+        using var game = GameHarness.PlayWithAutopilot<OneWayFlightGameMode>(GameModes.OneWayFlight, map, seed, out var mode, out var pilot);
         var engine = game.engine;
-        var quickStart = QuickStart.Schedule(GameModes.OneWayFlight, map);
-        var pilot = Autopilot.Attach(engine, seed);
-        Assert.True(engine.RunUntil(() => quickStart.gameStarted, 1200), "the quick start never came");
-        var mode = Assert.IsType<OneWayFlightGameMode>(Managers.gameplayManager.currentGameModeInstance);
-        bool started = false;
-        mode.OnGameStarted += () => started = true;
-        Assert.True(engine.RunUntil(() => started, 1200), "play never started");
 
         int coins = Managers.playerManager.GetCoins();
         var passes = new List<int>();

@@ -23,15 +23,8 @@ public sealed class SurvivalPlaythroughTests
     [InlineData("WinterGameScene", 15)]
     public void Up_to_five_minutes_with_the_autopilot_within_the_limits_by_the_scoring_rules_nothing_built_and_back_in_the_hangar(string map, int seed)
     {
-        using var game = GameHarness.Boot(seed: seed);
+        using var game = GameHarness.PlayWithAutopilot<SurvivalGameMode>(GameModes.Survival, map, seed, out var mode, out var pilot);
         var engine = game.engine;
-        var quickStart = QuickStart.Schedule(GameModes.Survival, map);
-        var pilot = Autopilot.Attach(engine, seed);
-        Assert.True(engine.RunUntil(() => quickStart.gameStarted, 1200), "the quick start never came");
-        var mode = Assert.IsType<SurvivalGameMode>(Managers.gameplayManager.currentGameModeInstance);
-        bool started = false;
-        mode.OnGameStarted += () => started = true;
-        Assert.True(engine.RunUntil(() => started, 1200), "play never started");
 
         int coins = Managers.playerManager.GetCoins();
         int shots = 0;

@@ -1,4 +1,5 @@
 using Skylance.Core;
+using Skylance.Modes;
 using Skylance.Platform;
 
 namespace Skylance.Tests.Support;
@@ -44,6 +45,34 @@ public sealed class GameHarness : IDisposable
 
     /// <summary>Boots without waiting.</summary>
     public static GameHarness Boot(IPreferenceStore? store = null, int seed = 1) => new(store ?? TutorialSeen.Store(), seed);
+
+    /// <summary>
+    /// Boots, quick-starts <paramref name="mode"/> on <paramref name="map"/> with the autopilot on the
+    /// input, as <c>--mode M --autopilot</c> does, and steps until play has started.
+    /// </summary>
+    public static GameHarness PlayWithAutopilot<T>(GameModes mode, string map, int seed, out T game, out Autopilot pilot)
+        where T : AbstractComponentGameMode
+    {
+        var h = Boot(seed: seed);
+        try
+        {
+            var engine = h.engine;
+            var quickStart = QuickStart.Schedule(mode, map);
+            pilot = Autopilot.Attach(engine, seed);
+            Assert.True(engine.RunUntil(() => quickStart.gameStarted, 1200), "the quick start never came");
+            game = Assert.IsType<T>(Managers.gameplayManager.currentGameModeInstance);
+            bool started = false;
+            game.OnGameStarted += () => started = true;
+            Assert.True(engine.RunUntil(() => started, 1200), "play never started");
+            return h;
+        }
+        catch
+        {
+            // The caller never gets the harness to dispose: leave no engine running for the next test.
+            h.Dispose();
+            throw;
+        }
+    }
 
     public void Dispose() => _fixture.Dispose();
 }
