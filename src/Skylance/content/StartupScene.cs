@@ -4,6 +4,7 @@ using Skylance.Menus;
 using Skylance.Modes;
 using Skylance.Platform;
 using Skylance.Modes.Hud;
+using Skylance.Services.General;
 
 namespace Skylance.Content;
 
@@ -56,6 +57,8 @@ public static class StartupScene
         root.AddComponent<AdvManager>();
         root.AddComponent<InputManager>();
         root.AddComponent<SkylanceGameApp>();
+        // The services library first, so the managers wake with their services in hand.
+        StartServices()?.InjectGameObject(root);
         root.SetActive(true);
         BuildMusic();
 
@@ -64,6 +67,36 @@ public static class StartupScene
 
         BuildLoadingScreen();
         BuildStartBar(root.GetComponent<Managers>()!);
+    }
+
+    /// <summary>
+    /// The run's container with the services library on it (configuration, ads service, focus relay,
+    /// network signal, main-thread queue); its initialisation starts the ads service. A failure here
+    /// is logged and the game goes on without adverts: the bridge then answers every request itself.
+    /// </summary>
+    private static DiContainer? StartServices()
+    {
+        var context = new GameObject("ProjectContext", null, active: false);
+        DontDestroyOnLoad(context);
+        var installer = context.AddComponent<BootStrapInstaller>();
+        installer.adsServiceTemplate = AdsServiceTemplate.Template;
+        var container = new DiContainer();
+        try
+        {
+            installer.InstallBindings(container);
+            container.Initialize();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            Debug.LogError("The advertising services could not start; the game goes on without adverts.");
+            container.Dispose();
+            Destroy(context);
+            return null;
+        }
+        DiContainer.Current = container;
+        context.SetActive(true);
+        return container;
     }
 
     /// <summary>The music player, kept for the whole run; its tracks are made in the background from here on.</summary>

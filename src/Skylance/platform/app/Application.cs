@@ -111,6 +111,19 @@ public static class SystemInfo
 
     private static SystemLanguage? _language;
 
+    /// <summary>The user's locale as a language code with "-" between its parts ("en-US"); null when none can be read. Set to override (tests), null to read the environment again.</summary>
+    public static string? languageCode
+    {
+        get
+        {
+            var name = (_languageCode ?? CurrentCultureName()).Replace('_', '-');
+            return name.Length == 0 ? null : name;
+        }
+        set => _languageCode = value;
+    }
+
+    private static string? _languageCode;
+
     private static string CurrentCultureName()
     {
         foreach (var v in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })

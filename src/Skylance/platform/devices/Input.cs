@@ -10,15 +10,42 @@ public static class Input
     private static InputModule Module => Engine.Require().GetModule<InputModule>();
     private static InputSnapshot S => Module.snapshot;
 
+    /// <summary>The raw snapshot of this step, also while the input is captured.</summary>
     public static InputSnapshot snapshot => S;
 
-    public static bool GetKey(KeyCode key) => S.keysHeld.Contains(key);
-    public static bool GetKeyDown(KeyCode key) => S.keysPressed.Contains(key);
-    public static bool GetKeyUp(KeyCode key) => S.keysReleased.Contains(key);
-    public static bool anyKeyDown => S.keysPressed.Count > 0 || S.padPressed.Count > 0;
+    /// <summary>
+    /// True while something covering the whole game (a full-screen advert) holds the keyboard and the
+    /// gamepad: the keys, buttons and axes below then read as untouched, and only that overlay, which
+    /// reads <see cref="snapshot"/>, sees them. Pointers still reach the topmost UI element as usual.
+    /// </summary>
+    public static bool isCaptured => Engine.Current?.FindModule<InputModule>() is { } m && (m.captures.Count > 0 || m.releasedThisStep);
 
-    public static bool GetButton(GamepadButton b) => S.padHeld.Contains(b);
-    public static bool GetButtonDown(GamepadButton b) => S.padPressed.Contains(b);
+    /// <summary>Takes the keyboard and gamepad from the game until the same owner releases them.</summary>
+    public static void Capture(object owner) => Module.captures.Add(owner);
+
+    /// <summary>Gives them back; the keys of the step in which this happens stay hidden from the game (the overlay used them).</summary>
+    public static void Release(object owner)
+    {
+        var module = Engine.Current?.FindModule<InputModule>();
+        if (module != null && module.captures.Remove(owner)) module.releasedThisStep = true;
+    }
+
+    private static bool Free
+    {
+        get
+        {
+            var m = Module;
+            return m.captures.Count == 0 && !m.releasedThisStep;
+        }
+    }
+
+    public static bool GetKey(KeyCode key) => Free && S.keysHeld.Contains(key);
+    public static bool GetKeyDown(KeyCode key) => Free && S.keysPressed.Contains(key);
+    public static bool GetKeyUp(KeyCode key) => Free && S.keysReleased.Contains(key);
+    public static bool anyKeyDown => Free && (S.keysPressed.Count > 0 || S.padPressed.Count > 0);
+
+    public static bool GetButton(GamepadButton b) => Free && S.padHeld.Contains(b);
+    public static bool GetButtonDown(GamepadButton b) => Free && S.padPressed.Contains(b);
 
     /// <summary>The back key of the device: Escape or the gamepad's East (B) button.</summary>
     public static bool backKeyDown => GetKeyDown(KeyCode.Escape) || GetButtonDown(GamepadButton.East);
@@ -42,6 +69,7 @@ public static class Input
     public static float GetAxis(string axis)
     {
         var s = S;
+        if (!Free) return 0f;
         float onScreen = Module.virtualAxes.TryGetValue(axis, out var v) ? v : 0f;
         float keys = 0f, stick = 0f;
         switch (axis)

@@ -12,10 +12,17 @@ public sealed class InputModule : IEngineModule
     /// <summary>Values of virtual axes set by on-screen controls ("Horizontal", "Vertical").</summary>
     internal readonly Dictionary<string, float> virtualAxes = new(StringComparer.Ordinal);
 
+    /// <summary>Who holds the keyboard and gamepad now (see <see cref="Input.isCaptured"/>).</summary>
+    internal readonly HashSet<object> captures = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Set when the last holder let go in this step; cleared at its end.</summary>
+    internal bool releasedThisStep;
+
     public void Attach(Engine engine)
     {
         // Whatever the host or a test wrote between steps is seen by the next step, then its edges are cleared.
         engine.AddPhase(StepPhase.Input, () => source?.Invoke(snapshot));
         engine.AddPhase(StepPhase.EndOfStep, snapshot.ClearEdges);
+        engine.AddPhase(StepPhase.EndOfStep, () => releasedThisStep = false);
     }
 }

@@ -44,6 +44,27 @@ public sealed class Canvas : Component
     /// <summary>Screen pixels per canvas unit.</summary>
     public float scaleFactor { get; private set; } = 1f;
 
+    /// <summary>
+    /// A root canvas that covers the game and keeps the input while it is enabled (a full-screen
+    /// advert): the keyboard and gamepad read as untouched for the game (<see cref="Input.isCaptured"/>),
+    /// and key shortcuts reach only this canvas and those drawn above it. Its own full-screen
+    /// raycast-blocking picture keeps the pointers from what lies under it.
+    /// </summary>
+    public bool capturesInput
+    {
+        get => _capturesInput;
+        set
+        {
+            if (_capturesInput == value) return;
+            _capturesInput = value;
+            if (!isActiveAndEnabled) return;
+            if (value) Input.Capture(this);
+            else Input.Release(this);
+        }
+    }
+
+    private bool _capturesInput;
+
     public bool isRootCanvas { get; private set; }
 
     public RectTransform rectTransform => transform as RectTransform
@@ -60,11 +81,13 @@ public sealed class Canvas : Component
         scaler ??= GetComponent<CanvasScaler>();
         _system = Engine.Require().GetModule<UISystem>();
         _system.Register(this);
+        if (_capturesInput) Input.Capture(this);
         Refresh(force: true);
     }
 
     protected override void OnDisable()
     {
+        if (_capturesInput) Input.Release(this);
         _system?.Unregister(this);
         _system = null;
     }

@@ -497,6 +497,8 @@ public sealed class UISystem : IEngineModule
             if (!c.isActiveAndEnabled) continue;
             var h = FindShortcutIn(c.transform, key);
             if (h != null) return h;
+            // Nothing under a canvas that holds the input hears its keys.
+            if (c.capturesInput) return null;
         }
         return null;
     }

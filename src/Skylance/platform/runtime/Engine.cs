@@ -49,6 +49,12 @@ public sealed class Engine : IDisposable
 
     public bool isStepping { get; private set; }
 
+    // The thread that made the engine and steps it: the game's main thread.
+    private int _mainThreadId = Environment.CurrentManagedThreadId;
+
+    /// <summary>True on the thread that steps the running engine (false with no engine).</summary>
+    public static bool isMainThread => _current is { } e && e._mainThreadId == Environment.CurrentManagedThreadId;
+
     public Engine(int seed = 0)
     {
         if (_current != null && !_current._disposed)
@@ -119,6 +125,7 @@ public sealed class Engine : IDisposable
     {
         if (_disposed) throw new ObjectDisposedException(nameof(Engine));
         isStepping = true;
+        _mainThreadId = Environment.CurrentManagedThreadId;
         Time.Advance();
         int frame = Time.frameCount;
 

@@ -1,0 +1,46 @@
+using Skylance.Platform;
+using Skylance.Platform.DI;
+using Skylance.Services.Ads;
+using Skylance.Services.App;
+
+namespace Skylance.Services.General;
+
+/// <summary>
+/// Declares the services library on the container, each as one shared instance for the run. Made at
+/// start: the configuration, the ads service (a copy of its template), the application focus relay
+/// and the network signal; on first request: the global routine runner and the main-thread queue.
+/// </summary>
+public static class MonetizationInstaller
+{
+    public static void Install(DiContainer container, Template adsServiceTemplate, Template? cheatServiceTemplate)
+    {
+        container.Bind<AppConfigProvider>().NonLazy();
+        container.Bind<IAppConfigProvider, AppConfigProvider>().NonLazy();
+
+        container.Bind(c => KeptForTheRun(c.Instantiate(adsServiceTemplate)).GetComponent<AdsService>()
+            ?? throw new InvalidOperationException($"{adsServiceTemplate} has no AdsService")).NonLazy();
+        container.Bind<IAdsService>(c => c.Resolve<AdsService>()).NonLazy();
+        container.Bind<IAdsDebugInfo>(c => c.Resolve<AdsService>()).NonLazy();
+
+        // The developer tools' service arrives with the tools; its template is taken here already.
+        _ = cheatServiceTemplate;
+
+        container.Bind(_ => NewObjectWith<ApplicationEventService>()).NonLazy();
+        container.Bind(_ => GlobalRoutineRunner.Create());
+        container.Bind<IMainThreadExecutor>(_ => MainThreadQueue.Create());
+        container.Bind<ISignalService, SignalService>().NonLazy();
+    }
+
+    private static GameObject KeptForTheRun(GameObject go)
+    {
+        EngineObject.DontDestroyOnLoad(go);
+        return go;
+    }
+
+    private static T NewObjectWith<T>() where T : Component, new()
+    {
+        var go = new GameObject(typeof(T).Name);
+        EngineObject.DontDestroyOnLoad(go);
+        return go.AddComponent<T>();
+    }
+}
