@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net.NetworkInformation;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -100,7 +101,76 @@ public static class SystemInfo
     public static string operatingSystem => Environment.OSVersion.VersionString;
     public static int systemMemorySize => (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
 
-    public static NetworkReachability internetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+    /// <summary>
+    /// Whether the machine has a network: a value the host or a test set, else measured from the
+    /// network interfaces (<see cref="ReachabilityOf"/>). Measuring lists the interfaces (well under a
+    /// millisecond, but it reads the system), so the measurement is kept for a second of wall-clock time
+    /// and reading this every frame costs nothing.
+    /// </summary>
+    public static NetworkReachability internetReachability
+    {
+        get
+        {
+            int forced = Volatile.Read(ref _reachabilityOverride);
+            if (forced >= 0) return (NetworkReachability)forced;
+            long now = Environment.TickCount64;
+            var measured = _measuredReachability;
+            if (measured is null || now - measured.at >= ReachabilityCacheMilliseconds)
+            {
+                measured = new MeasuredReachability(MeasureReachability(), now);
+                _measuredReachability = measured;
+            }
+            return measured.value;
+        }
+        set => Volatile.Write(ref _reachabilityOverride, (int)value);
+    }
+
+    /// <summary>How long a measured reachability is kept, in milliseconds of wall-clock time.</summary>
+    public const int ReachabilityCacheMilliseconds = 1000;
+
+    private sealed record MeasuredReachability(NetworkReachability value, long at);
+
+    private static volatile MeasuredReachability? _measuredReachability;
+    private static int _reachabilityOverride = NoOverride; // a NetworkReachability once set
+    private const int NoOverride = -1;
+    private static int _warnedUnmeasurable;
+
+    /// <summary>Drops a value set through <see cref="internetReachability"/>: it is measured again.</summary>
+    public static void ClearInternetReachabilityOverride()
+    {
+        Volatile.Write(ref _reachabilityOverride, NoOverride);
+        _measuredReachability = null;
+    }
+
+    /// <summary>
+    /// A local network when some interface is up and is neither the loopback nor a tunnel;
+    /// otherwise none. (A desktop cannot tell a carrier's data network from any other.)
+    /// </summary>
+    public static NetworkReachability ReachabilityOf(IEnumerable<(OperationalStatus status, NetworkInterfaceType type)> interfaces)
+    {
+        foreach (var (status, type) in interfaces)
+        {
+            if (status != OperationalStatus.Up) continue;
+            if (type is NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel) continue;
+            return NetworkReachability.ReachableViaLocalAreaNetwork;
+        }
+        return NetworkReachability.NotReachable;
+    }
+
+    private static NetworkReachability MeasureReachability()
+    {
+        try
+        {
+            return ReachabilityOf(NetworkInterface.GetAllNetworkInterfaces().Select(static n => (n.OperationalStatus, n.NetworkInterfaceType)));
+        }
+        catch (Exception e) when (e is NetworkInformationException or PlatformNotSupportedException or IOException or UnauthorizedAccessException)
+        {
+            // A machine that will not list its interfaces: assume a network, so that requests are tried and fail on their own.
+            if (Interlocked.Exchange(ref _warnedUnmeasurable, 1) == 0)
+                Debug.LogWarning($"The network interfaces could not be listed ({e.Message}); the network is taken as reachable.");
+            return NetworkReachability.ReachableViaLocalAreaNetwork;
+        }
+    }
 
     /// <summary>The user's language from the environment (LANG/LC_ALL or the current UI culture).</summary>
     public static SystemLanguage systemLanguage

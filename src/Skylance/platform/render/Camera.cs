@@ -1,12 +1,22 @@
 namespace Skylance.Platform.Render;
 
-/// <summary>A perspective camera the renderer draws the scene through. Cameras with a higher depth draw over lower ones.</summary>
+/// <summary>A camera the renderer draws the scene through. Cameras with a higher depth draw over lower ones.</summary>
 public sealed class Camera : Component
 {
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView = 60f;
     public float nearClipPlane = 0.3f;
     public float farClipPlane = 3000f;
+
+    /// <summary>
+    /// True: the camera looks at the world without perspective, seeing <see cref="orthographicSize"/>
+    /// units above and below its centre (world objects anchored to the screen edges read it; the
+    /// renderer draws every camera in perspective).
+    /// </summary>
+    public bool orthographic;
+
+    /// <summary>Half the height of an orthographic camera's view, in world units.</summary>
+    public float orthographicSize = 5f;
     public Color backgroundColor = new(0.45f, 0.62f, 0.85f, 1f);
 
     /// <summary>False: the camera draws over what lower cameras drew, clearing only depth.</summary>

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Skylance.Services.App;
 
 /// <summary>The maker's store accounts (the file names one per store section).</summary>
@@ -44,6 +46,31 @@ public sealed class AppConfig
 public sealed class CrossPromoConfig
 {
     public Dictionary<StoreId, List<string>> AvailableCrossPromos = new();
+
+    /// <summary>
+    /// An application to promote in place of a failed advert: a uniformly random entry of the target
+    /// store's list, or of the <see cref="StoreId.DEFAULT"/> list when the target store has none; null
+    /// when neither list exists or the chosen one is empty. Draws from the game's random source.
+    /// </summary>
+    [JsonIgnore]
+    public string? BackFillAppId => PickBackFillAppId(Rng.Source);
+
+    /// <summary><see cref="BackFillAppId"/> drawn from <paramref name="random"/>.</summary>
+    public string? PickBackFillAppId(RandomSource random)
+    {
+        ArgumentNullException.ThrowIfNull(random);
+        var list = GetPromosList();
+        if (list is null || list.Count == 0) return null;
+        return list[random.Range(0, list.Count)];
+    }
+
+    /// <summary>The target store's list, else the <see cref="StoreId.DEFAULT"/> list, else null.</summary>
+    public IReadOnlyList<string>? GetPromosList()
+    {
+        if (AvailableCrossPromos.TryGetValue(TargetStore.Current, out var own) && own is not null) return own;
+        if (AvailableCrossPromos.TryGetValue(StoreId.DEFAULT, out var fallback) && fallback is not null) return fallback;
+        return null;
+    }
 }
 
 /// <summary>One store's section of the configuration: advert unit ids, waits, cooldowns, back-fill settings.</summary>

@@ -1,7 +1,7 @@
 namespace Skylance.Services.General;
 
-/// <summary>Network reachability: true when some network interface other than loopback is up.</summary>
+/// <summary>Network reachability: true when the machine reports any network (see <see cref="SystemInfo.internetReachability"/>).</summary>
 public sealed class SignalService : ISignalService
 {
-    public bool IsSignalExists => throw new NotImplementedException();
+    public bool IsSignalExists => SystemInfo.internetReachability != NetworkReachability.NotReachable;
 }
