@@ -77,7 +77,7 @@ public static class StartupScene
     private static DiContainer? StartServices()
     {
         var context = new GameObject("ProjectContext", null, active: false);
-        DontDestroyOnLoad(context);
+        EngineObject.DontDestroyOnLoad(context);
         var installer = context.AddComponent<BootStrapInstaller>();
         installer.adsServiceTemplate = AdsServiceTemplate.Template;
         var container = new DiContainer();
@@ -91,7 +91,7 @@ public static class StartupScene
             Debug.LogException(e);
             Debug.LogError("The advertising services could not start; the game goes on without adverts.");
             container.Dispose();
-            Destroy(context);
+            EngineObject.Destroy(context);
             return null;
         }
         DiContainer.Current = container;

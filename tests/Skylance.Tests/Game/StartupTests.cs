@@ -15,6 +15,7 @@ public class StartupTests
         var engine = game.engine;
         engine.Step(); // the start-up scene switches in at the end of the first step
         var registry = EngineObject.FindObjectOfType<Managers>()!;
+        var ads = RecordingAds.OnTheBridge(game.log);
         var progress = new List<float>();
         for (int i = 0; i < 11; i++)
         {
@@ -35,9 +36,8 @@ public class StartupTests
         Assert.DoesNotContain(-1, positions);
         Assert.Equal(positions.OrderBy(p => p), positions);
         // The banner request comes after all managers are ready and before the hangar is asked for.
-        int banners = lines.FindIndex(l => l.StartsWith("ShowBanners"));
-        Assert.InRange(banners, positions[8], positions[9]);
-        Assert.Single(lines, l => l.StartsWith("ShowBanners"));
+        var banners = Assert.Single(ads.calls, c => c.call == nameof(RecordingAds.ShowBanners));
+        Assert.InRange(banners.logPosition, positions[8] + 1, positions[9]);
 
         Assert.True(engine.RunUntil(() => SceneManager.GetActiveScene().name == "Hangar", 30));
         Assert.False(registry == null); // the start-up object survives the load
@@ -141,11 +141,11 @@ public class LoadingViewTests
     public void Unknown_scenes_are_refused_and_other_scenes_hide_banners_first()
     {
         using var game = GameHarness.Start();
-        int hides = game.log.Entries.Count(e => e.message.StartsWith("HideBanners"));
+        var ads = RecordingAds.OnTheBridge(game.log);
         Managers.scenesManager.LoadSceneAsync("Atlantis");
         Assert.True(game.log.Has(LogType.Log, "Scene Atlantis is not available."));
-        Assert.Equal(hides + 1, game.log.Entries.Count(e => e.message.StartsWith("HideBanners")));
+        Assert.Equal(1, ads.Count(nameof(RecordingAds.HideBanners)));
         Managers.scenesManager.LoadSceneAsync("Hangar");
-        Assert.Equal(hides + 1, game.log.Entries.Count(e => e.message.StartsWith("HideBanners")));
+        Assert.Equal(1, ads.Count(nameof(RecordingAds.HideBanners)));
     }
 }

@@ -1,3 +1,4 @@
+using Skylance.Tests.Support;
 using System.Numerics;
 using Skylance.Content;
 using Skylance.Core;
@@ -517,19 +518,18 @@ public sealed class AwardsWindowTests
         var mainMenu = kit.MainMenu();
         var modeSelection = kit.ModeSelection();
         var window = kit.Awards(missions, mainMenu, modeSelection);
-        int hides = kit.log.Entries.Count(e => e.message.StartsWith("HideBanners"));
-        int shows = kit.log.Entries.Count(e => e.message.StartsWith("ShowBanners"));
+        var ads = RecordingAds.OnTheBridge(kit.log);
 
         window.Show(cameFrom);
         Assert.Equal(cameFrom, window.dest);
-        Assert.Equal(hides + 1, kit.log.Entries.Count(e => e.message.StartsWith("HideBanners")));
+        Assert.Equal(1, ads.Count(nameof(RecordingAds.HideBanners)));
         kit.engine.RunFor(0.5f);
         kit.Click(window.transform.Find("CardFrame/Card/BackButton")!.gameObject.GetComponent<Button>()!);
 
         Assert.False(window.isVisible);
         Assert.Equal(0, window.dest);
         Assert.Equal(1, kit.clicks);
-        Assert.Equal(shows + 1, kit.log.Entries.Count(e => e.message.StartsWith("ShowBanners")));
+        Assert.Equal(1, ads.Count(nameof(RecordingAds.ShowBanners)));
         Assert.Equal(cameFrom == ToMissions ? [false] : [], missions.shown);
         Assert.Equal(cameFrom == ToMainMenu, mainMenu.isVisible);
         Assert.Equal(cameFrom == ToModeSelection, modeSelection.isVisible);

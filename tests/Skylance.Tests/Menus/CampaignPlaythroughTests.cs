@@ -59,6 +59,8 @@ public sealed class CampaignPlaythroughTests
 
             Assert.True(h.engine.RunUntil(() => h.engine.scenes.activeScene.name == GameScenesManager.HangarScene, 60 * 10), "no way back to the hangar");
             h.FindHangar();
+            // Every second game ends with an advert over the rewards.
+            Assert.Equal(n == 2, h.WatchAndCloseAnyAdvert());
             ui = h.ui;
             var rewards = ui.rewardsPanel!;
             Assert.True(rewards.isVisible);

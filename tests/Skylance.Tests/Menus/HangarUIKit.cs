@@ -2,6 +2,8 @@ using System.Numerics;
 using Skylance.Core;
 using Skylance.Menus;
 using Skylance.Platform;
+using Skylance.Services.Ads;
+using Skylance.Services.Ads.BackFill;
 
 namespace Skylance.Tests.Menus;
 
@@ -47,6 +49,22 @@ internal sealed class HangarUIGame : IDisposable
         var store = HangarGame.Store(selected, owned);
         store.SetInt("MissionShowCase_Tutor", 1);
         return store;
+    }
+
+    /// <summary>The house advert's window, when one is on screen.</summary>
+    public static HouseAdvertPlaceholder? AdvertOnScreen()
+        => EngineObject.FindObjectOfType<HouseAdvertPlaceholder>() is { showing: not AdsType.Unknown } advert ? advert : null;
+
+    /// <summary>Watches the advert on screen, if any, to its end and closes it with its button, as a player does.</summary>
+    public bool WatchAndCloseAnyAdvert()
+    {
+        var advert = AdvertOnScreen();
+        if (advert == null) return false;
+        Assert.True(engine.RunUntil(() => advert.isWatched, 60 * 5), "the advert's bar never filled");
+        engine.Step();
+        Click(advert.closeButton!);
+        Assert.Null(AdvertOnScreen());
+        return true;
     }
 
     /// <summary>A press and release in the middle of the control, one step each; false when something else lies on top there.</summary>

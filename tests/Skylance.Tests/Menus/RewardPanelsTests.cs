@@ -1,3 +1,4 @@
+using Skylance.Tests.Support;
 using Skylance.Content;
 using Skylance.Core;
 using Skylance.Flight;
@@ -143,7 +144,8 @@ public sealed class RewardPanelsTests
     {
         using var kit = new RewardsKit();
         var dialog = kit.Dialog();
-        int asked() => kit.run.game.log.Entries.Count(e => e.message == "ShowRewardedVideo: no advertising service is bound.");
+        var ads = RecordingAds.OnTheBridge(kit.run.game.log);
+        int asked() => ads.Count(nameof(RecordingAds.ShowReward));
 
         dialog.Show();
         kit.Press(key);

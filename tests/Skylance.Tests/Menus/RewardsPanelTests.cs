@@ -1,3 +1,4 @@
+using Skylance.Tests.Support;
 using Skylance.Content;
 using Skylance.Core;
 using Skylance.Menus;
@@ -214,6 +215,8 @@ public sealed class RewardsPanelTests
         using var kit = new RewardsKit(ads, withContainer: advert != Advert.NoContainer);
         bool fromTheGame = advert == Advert.WatchedThroughTheGamesContainer;
         if (fromTheGame) DiContainer.Current = kit.container;
+        // A panel made where no container is set at all (the game's own is put aside).
+        if (advert == Advert.NoContainer) DiContainer.Current = null;
         FreeGame(GameModes.Pursuit);
         var panel = kit.RewardsPanel(throughContainer: !fromTheGame);
         panel.Show(5000, 1200);
@@ -341,8 +344,6 @@ public sealed class RewardsPanelTests
         }
     }
 
-    private static int BannersAsked(RewardsKit kit)
-        => kit.run.game.log.Entries.Count(e => e.message == "ShowBanners: no advertising service is bound.");
 
     [Theory]
     [InlineData(true)]
@@ -356,14 +357,14 @@ public sealed class RewardsPanelTests
         var allMissions = panel.allMission!;
         panel.Show(1000, 100);
         int before = kit.balance;
-        int bannersAsked = BannersAsked(kit);
+        var ads = RecordingAds.OnTheBridge(kit.run.game.log);
 
         kit.Press(RewardsPanelTemplate.CloseKey);
 
         Assert.False(panel.isVisible);
         Assert.Equal(1, kit.clicks);
-        // The banners come back (there is no advertising service to show them yet).
-        Assert.Equal(bannersAsked + 1, BannersAsked(kit));
+        // The banners come back.
+        Assert.Equal(1, ads.Count(nameof(RecordingAds.ShowBanners)));
         Assert.Equal(allWon ? before + AllMissions_ReceivedPanel.Bonus : before, kit.balance);
         Assert.Equal(allWon, SaveManager.All_Missions_Complete_Get());
         Assert.Equal(allWon, allMissions.isVisible);

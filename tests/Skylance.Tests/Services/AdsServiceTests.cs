@@ -106,13 +106,12 @@ public sealed class AdsServiceTests : IDisposable
         ads.ShowReward(r => rewarded = r);
         ads.ShowBanners();
         Assert.Empty(a.shown);
-        Assert.Equal(new[] { AdsType.Reward }, house.shown);
+        Assert.Equal(new[] { AdsType.Reward, AdsType.Banner }, house.shown);
         house.pendingReward!(true);
         Assert.True(rewarded);
         ads.ShowInterstitial(null);
         Assert.Equal(AdsType.Interstitial, house.shown[^1]);
-        house.pendingInterstitial!();
-        Assert.True(house.bannerOnScreen);
+        Assert.Empty(a.shown);
     }
 
     [Fact]

@@ -464,7 +464,7 @@ public sealed class RemotePriorityTests : IDisposable
     }
 
     [Theory]
-    [InlineData(StoreId.STORE_GOOGLEPLAY, "", LogType.Warning, "No download address: the priority server's host is not set; the saved or built-in file serves.")]
+    [InlineData(StoreId.STORE_GOOGLEPLAY, "", LogType.Log, "No download address: the priority server's host is not set; the saved or built-in file serves.")]
     [InlineData(StoreId.STORE_GOOGLEPLAY, "ftp://127.0.0.1", LogType.Error, "No download address: the host 'ftp://127.0.0.1' is not an absolute http or https address without path or query; the saved or built-in file serves.")]
     [InlineData(StoreId.STORE_GOOGLEPLAY, "http://127.0.0.1/ads", LogType.Error, "No download address: the host 'http://127.0.0.1/ads' is not an absolute http or https address without path or query; the saved or built-in file serves.")]
     [InlineData(StoreId.STORE_AMAZON, "http://127.0.0.1", LogType.Error, "The store STORE_AMAZON has no alias: there is no download address and no built-in priority file.")]

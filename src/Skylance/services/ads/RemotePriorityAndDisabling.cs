@@ -100,7 +100,7 @@ public sealed class RemotePriorityAndDisabling
             link = RemotePriorityUriProvider.GetLink(store, downloadHost);
             if (link is null && string.IsNullOrEmpty(downloadHost))
             {
-                Debug.LogWarning($"{Prefix}No download address: the priority server's host is not set; the saved or built-in file serves.");
+                Debug.Log($"{Prefix}No download address: the priority server's host is not set; the saved or built-in file serves.");
             }
             else if (link is null)
             {

@@ -32,6 +32,15 @@ public sealed class BootStrapInstaller : Component, IInitializable
             cheatServiceTemplate);
     }
 
+    /// <summary>The run is over (the engine closes): the container goes with it, so no later run finds its services.</summary>
+    protected override void OnDestroy()
+    {
+        if (_container == null) return;
+        if (ReferenceEquals(DiContainer.Current, _container)) DiContainer.Current = null;
+        _container.Dispose();
+        _container = null;
+    }
+
     public void Initialize()
     {
         var types = new List<AdsType>(permanetTypes);

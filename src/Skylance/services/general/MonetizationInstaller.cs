@@ -14,8 +14,8 @@ public static class MonetizationInstaller
 {
     public static void Install(DiContainer container, Template adsServiceTemplate, Template? cheatServiceTemplate)
     {
-        container.Bind<AppConfigProvider>().NonLazy();
-        container.Bind<IAppConfigProvider, AppConfigProvider>().NonLazy();
+        container.Bind(_ => new AppConfigProvider()).NonLazy();
+        container.Bind<IAppConfigProvider>(c => c.Resolve<AppConfigProvider>()).NonLazy();
 
         container.Bind(c => KeptForTheRun(c.Instantiate(adsServiceTemplate)).GetComponent<AdsService>()
             ?? throw new InvalidOperationException($"{adsServiceTemplate} has no AdsService")).NonLazy();
