@@ -264,6 +264,35 @@ public sealed class PursuitTests
     }
 
     [Fact]
+    public void The_continue_is_bought_with_a_rewarded_advert_watched_to_its_end()
+    {
+        using var kit = new GameKit();
+        var mode = Chase(kit, mission: true, target: 1000000);
+        var target = mode.targetPlaneController!;
+        var offer = mode.ui!.gameOverScreen!;
+        var jet = mode.GetPlayerJetController()!;
+        target.stopFlight = true;
+        PlaceTarget(mode, 0f);
+        Assert.True(kit.engine.RunUntil(() => offer.isShown, 400), "no continue offered");
+
+        kit.Press(HudKeys.ContinueKey);
+        var advert = Menus.HangarUIGame.AdvertOnScreen();
+        Assert.NotNull(advert);
+        Assert.Equal(Skylance.Services.Ads.AdsType.Reward, advert.showing);
+        Assert.True(offer.isShown, "the offer waits for the advert's answer");
+        Assert.True(kit.engine.RunUntil(() => advert.isWatched, 60 * 3));
+        kit.engine.Step();
+        advert.closeButton!.Press();
+        kit.engine.Step();
+
+        Assert.Null(Menus.HangarUIGame.AdvertOnScreen());
+        Assert.False(offer.isShown);
+        Assert.NotSame(jet, mode.GetPlayerJetController());
+        Assert.True(mode.isPlaying);
+        kit.AssertNoErrors();
+    }
+
+    [Fact]
     public void Rewards_are_paid_once_a_fifth_of_the_score()
     {
         using var kit = new GameKit();
