@@ -1,5 +1,7 @@
 using Skylance.Core;
 using Skylance.Platform;
+using Skylance.Services.Ads;
+using Skylance.Services.General;
 using Skylance.Tests.Support;
 
 namespace Skylance.Tests.Game;
@@ -30,6 +32,12 @@ public class AdvManagerTests
         using var game = GameHarness.Start(store);
         var adv = Managers.advManager;
         Assert.True(adv.isAdvDisabled);
+        // The services started rewarded adverts alone: the house advert serves nothing else.
+        var installer = EngineObject.FindObjectOfType<BootStrapInstaller>()!;
+        Assert.Equal(new[] { AdsType.Reward }, installer.enabledTypes);
+        var service = DiContainer.Current!.Resolve<AdsService>();
+        Assert.True(service.IsReadyForShow(AdsType.Reward));
+        Assert.False(service.IsReadyForShow(AdsType.Interstitial));
         adv.ShowInterstitial();
         adv.ShowInterstitial();
         Assert.Equal(0, adv.gamesCounter);
@@ -49,8 +57,18 @@ public class AdvManagerTests
     public void DisableAds_stores_the_switch()
     {
         using var game = GameHarness.Start();
+        var service = DiContainer.Current!.Resolve<AdsService>();
+        Assert.Equal(new[] { AdsType.Reward, AdsType.AppOpen, AdsType.Banner, AdsType.Interstitial },
+            EngineObject.FindObjectOfType<BootStrapInstaller>()!.enabledTypes);
         Managers.advManager.DisableAds();
         Assert.True(Managers.advManager.isAdvDisabled);
         Assert.Equal(1, game.store.GetInt("IS_ADV_DISABLED"));
+        Assert.True(service.IsPaused(AdsType.AppOpen) && service.IsPaused(AdsType.Banner) && service.IsPaused(AdsType.Interstitial));
+        Assert.False(service.IsPaused(AdsType.Reward));
+        // The pauses are the bridge's own: resuming under another token does not lift them.
+        service.Resume(AdsType.Interstitial, new object());
+        Assert.True(service.IsPaused(AdsType.Interstitial));
+        service.Resume(AdsType.Interstitial, Managers.advManager);
+        Assert.False(service.IsPaused(AdsType.Interstitial));
     }
 }
