@@ -3,8 +3,6 @@ using System.Globalization;
 using Skylance.Core;
 using Skylance.Modes;
 using Skylance.Platform;
-using Skylance.Services.Ads;
-using Skylance.Services.Ads.BackFill;
 using Debug = Skylance.Platform.Debug;
 
 namespace Skylance.App;
@@ -346,17 +344,15 @@ internal sealed class SoakDriver
 
     private void Stuck(string what) => _problems.Add($"{what} ({_mode}, {now.ToString("F1", CultureInfo.InvariantCulture)} s into the run)");
 
-    private HouseAdvertPlaceholder? _advert;
-
     /// <summary>
     /// An advert on screen holds the keys, as it does for a player: the soak waits it out and closes
     /// it once it may (a watched advert), then goes on. True while one is up.
     /// </summary>
     private bool AdvertUp()
     {
-        if (_advert == null || _advert.destroyed) _advert = EngineObject.FindObjectOfType<HouseAdvertPlaceholder>();
-        if (_advert == null || _advert.showing == AdsType.Unknown) return false;
-        if (_advert.isWatched) _advert.Close();
+        var advert = AdvertOverlays.Showing();
+        if (advert == null) return false;
+        if (advert.isWatched) advert.Close();
         return true;
     }
 

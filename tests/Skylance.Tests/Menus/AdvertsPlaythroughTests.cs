@@ -59,17 +59,17 @@ public sealed class AdvertsPlaythroughTests
         Assert.Equal(1, ads.Count(nameof(RecordingAds.ShowInterstitial)));
         var advert = HangarUIGame.AdvertOnScreen();
         Assert.NotNull(advert);
-        Assert.Equal(AdsType.Interstitial, advert.showing);
+        Assert.False(advert.isRewarded);
         Assert.True(AudioListener.pause);
 
         // The advert covers the rewards: a click lands on it, and the keys do not reach the panel under it.
         h.engine.RunFor(0.5f);
         h.Press(KeyCode.Return);
         Assert.True(h.ui.rewardsPanel!.isVisible);
-        Assert.False(advert.closeButton!.gameObject.activeSelf);
+        Assert.Null(advert.closeButton);
         Assert.True(h.engine.RunUntil(() => advert.isWatched, 60 * 3));
         h.engine.Step();
-        h.Click(advert.closeButton);
+        h.Click(advert.closeButton!);
         Assert.Null(HangarUIGame.AdvertOnScreen());
         Assert.False(AudioListener.pause);
         Assert.True(h.ui.rewardsPanel.isVisible);
@@ -89,8 +89,7 @@ public sealed class AdvertsPlaythroughTests
         h.Click(h.ui.openRewardedAdButton);
         var advert = HangarUIGame.AdvertOnScreen();
         Assert.NotNull(advert);
-        Assert.Equal(AdsType.Reward, advert.showing);
-        Assert.True(advert.rewardHint!.activeSelf);
+        Assert.True(advert.isRewarded);
         h.engine.RunFor(1f);
         h.Press(KeyCode.Escape);
         Assert.Null(HangarUIGame.AdvertOnScreen());

@@ -2,8 +2,6 @@ using System.Numerics;
 using Skylance.Core;
 using Skylance.Menus;
 using Skylance.Platform;
-using Skylance.Services.Ads;
-using Skylance.Services.Ads.BackFill;
 
 namespace Skylance.Tests.Menus;
 
@@ -51,17 +49,15 @@ internal sealed class HangarUIGame : IDisposable
         return store;
     }
 
-    /// <summary>The house advert's window, when one is on screen.</summary>
-    public static HouseAdvertPlaceholder? AdvertOnScreen()
-        => EngineObject.FindObjectOfType<HouseAdvertPlaceholder>() is { showing: not AdsType.Unknown } advert ? advert : null;
+    /// <summary>The advert window on screen, if any (the house advert's or a network's).</summary>
+    public static IAdvertOverlay? AdvertOnScreen() => AdvertOverlays.Showing();
 
     /// <summary>Watches the advert on screen, if any, to its end and closes it with its button, as a player does.</summary>
     public bool WatchAndCloseAnyAdvert()
     {
         var advert = AdvertOnScreen();
         if (advert == null) return false;
-        Assert.True(engine.RunUntil(() => advert.isWatched, 60 * 5), "the advert's bar never filled");
-        engine.Step();
+        Assert.True(engine.RunUntil(() => advert.isWatched && advert.closeButton != null, 60 * 15), "the advert never let itself be closed");
         Click(advert.closeButton!);
         Assert.Null(AdvertOnScreen());
         return true;

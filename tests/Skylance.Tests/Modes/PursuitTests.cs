@@ -278,7 +278,7 @@ public sealed class PursuitTests
         kit.Press(HudKeys.ContinueKey);
         var advert = Menus.HangarUIGame.AdvertOnScreen();
         Assert.NotNull(advert);
-        Assert.Equal(Skylance.Services.Ads.AdsType.Reward, advert.showing);
+        Assert.True(advert.isRewarded);
         Assert.True(offer.isShown, "the offer waits for the advert's answer");
         Assert.True(kit.engine.RunUntil(() => advert.isWatched, 60 * 3));
         kit.engine.Step();

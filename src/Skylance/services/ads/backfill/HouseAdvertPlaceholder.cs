@@ -11,7 +11,7 @@ namespace Skylance.Services.Ads.BackFill;
 /// While the panel is up its canvas holds the keyboard and the gamepad, so nothing under it reacts.
 /// It shows no banner. The look is built by content and wired here.
 /// </summary>
-public sealed class HouseAdvertPlaceholder : Component, IHouseAdsView
+public sealed class HouseAdvertPlaceholder : Component, IHouseAdsView, IAdvertOverlay
 {
     /// <summary>Seconds the bar takes to fill, in real time.</summary>
     public float duration = 2f;
@@ -35,8 +35,17 @@ public sealed class HouseAdvertPlaceholder : Component, IHouseAdsView
     /// <summary>True once the bar is full: closing now counts as watched.</summary>
     public bool isWatched => _showing != AdsType.Unknown && _elapsed >= duration;
 
+    public bool isShowing => _showing != AdsType.Unknown;
+
+    public bool isRewarded => _showing is AdsType.Reward or AdsType.RewardedInterstitial;
+
+    Button? IAdvertOverlay.closeButton => closeButton != null && closeButton.gameObject.activeInHierarchy ? closeButton : null;
+
+    protected override void OnDestroy() => AdvertOverlays.Unregister(this);
+
     protected override void Awake()
     {
+        AdvertOverlays.Register(this);
         if (closeButton != null)
         {
             closeButton.onClick.RemoveAllListeners();
