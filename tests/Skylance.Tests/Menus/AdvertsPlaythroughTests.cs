@@ -11,16 +11,7 @@ namespace Skylance.Tests.Menus;
 public sealed class AdvertsPlaythroughTests
 {
     private static MemoryPreferenceStore PastTheFirstMission()
-    {
-        var store = HangarUIGame.Store(Jets.MIG_21, Jets.MIG_21);
-        store.SetInt("mission_num_2", 1);
-        store.SetInt("need_watch_anim_mission_2", 0);
-        store.SetInt("Pursuit", 1);
-        store.SetInt("need_watch_anim_regime_Pursuit", 0);
-        store.SetInt("Survival", 1);
-        store.SetInt("need_watch_anim_regime_Survival", 0);
-        return store;
-    }
+        => HangarUIGame.PastTheFirstMission(HangarUIGame.Store(Jets.MIG_21, Jets.MIG_21));
 
     /// <summary>From the hangar: start, Pursuit over the desert, two seconds of play after the countdown, the back key, and back in the hangar.</summary>
     private static void PlayAGame(HangarUIGame h)

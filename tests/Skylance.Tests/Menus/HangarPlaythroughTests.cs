@@ -20,14 +20,7 @@ public sealed class HangarPlaythroughTests
         {
             // Pursuit and the maps unlocked, their unlock animations seen, a mission won (the tutorial
             // seen on the way); everything else as installed.
-            store.SetInt("MissionShowCase_Tutor", 1);
-            TutorialSeen.Mark(store);
-            store.SetInt("mission_num_2", 1);
-            store.SetInt("need_watch_anim_mission_2", 0);
-            store.SetInt("Pursuit", 1);
-            store.SetInt("Survival", 1);
-            store.SetInt("need_watch_anim_regime_Pursuit", 0);
-            store.SetInt("need_watch_anim_regime_Survival", 0);
+            HangarUIGame.PastTheFirstMission(store);
             using var h = new HangarUIGame(store);
             var ui = h.ui;
             int installed = Managers.playerManager.GetCoins();

@@ -1,3 +1,4 @@
+using Skylance.Tests.Support;
 using System.Numerics;
 using Skylance.Core;
 using Skylance.Menus;
@@ -40,6 +41,23 @@ internal sealed class HangarUIGame : IDisposable
         var store = Store(selected, owned);
         store.SetInt(PlayerManager.COINS_KEY, coins);
         return new HangarUIGame(store);
+    }
+
+    /// <summary>
+    /// A pilot past the first mission on <paramref name="store"/>: the tutorial seen, mission 2 open,
+    /// Pursuit, Survival and the maps unlocked with their unlock animations seen.
+    /// </summary>
+    public static T PastTheFirstMission<T>(T store) where T : IPreferenceStore
+    {
+        store.SetInt("MissionShowCase_Tutor", 1);
+        TutorialSeen.Mark(store);
+        store.SetInt("mission_num_2", 1);
+        store.SetInt("need_watch_anim_mission_2", 0);
+        store.SetInt("Pursuit", 1);
+        store.SetInt("Survival", 1);
+        store.SetInt("need_watch_anim_regime_Pursuit", 0);
+        store.SetInt("need_watch_anim_regime_Survival", 0);
+        return store;
     }
 
     public static MemoryPreferenceStore Store(Jets selected, params Jets[] owned)
