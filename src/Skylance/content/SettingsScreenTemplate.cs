@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skylance.Menus;
 using Skylance.Platform;
+using Skylance.Services.Consent;
 
 namespace Skylance.Content;
 
@@ -8,7 +9,8 @@ namespace Skylance.Content;
 /// The settings screen as the player sees it, laid out on the 1920×1080 reference canvas (a
 /// 1280×720 window shows the same layout at two thirds): an optional dimmed backdrop, a centred
 /// card with the title, four rows (Controls, Effects, Music, Sounds) whose value sits on the right,
-/// the ten languages in a grid, each written in its own script, and the Back button with its key.
+/// the ten languages in a grid, each written in its own script, and the Back button with its key;
+/// left of it, where the player's region asks for consent, "Privacy choices" (O) opens the consent form.
 /// Every text but the language names is a <see cref="Localize"/> term of the language files.
 /// </summary>
 public static class SettingsScreenTemplate
@@ -25,9 +27,12 @@ public static class SettingsScreenTemplate
     public const string BackTerm = "Back";
     public const string OnTerm = "On";
     public const string OffTerm = "Off";
+    public const string PrivacyTerm = "PrivacyChoices";
 
     /// <summary>What the Back button shows of its key.</summary>
     public const string BackKeyCaption = "Esc";
+
+    public const KeyCode PrivacyKey = KeyCode.O;
 
     /// <summary>Each language button's caption, in the language itself, in the order of <see cref="SettingsScreen.LanguageCodes"/>.</summary>
     public static readonly IReadOnlyList<string> LanguageNames =
@@ -117,6 +122,7 @@ public static class SettingsScreenTemplate
         screen.itLocalButton = buttons[9];
 
         screen.backButton = BackButton(card, 778f);
+        screen.privacyButton = PrivacyButton(card, 778f);
     }
 
     /// <summary>A whole-width row: the setting's name on the left, its value in the accent colour on the right.</summary>
@@ -188,6 +194,33 @@ public static class SettingsScreenTemplate
         key.color = TextColor;
         UI.Stretch(key.rectTransform!);
         return back;
+    }
+
+    /// <summary>
+    /// "Privacy choices" in the bottom left corner, beside the Back button; its
+    /// <see cref="ConsentRevokeButton"/> hides it where the region does not ask for consent.
+    /// </summary>
+    private static Button PrivacyButton(Transform card, float top)
+    {
+        var size = new Vector2(310f, 80f);
+        var tagSize = new Vector2(46f, 44f);
+        var privacy = UI.CreateButton("PrivacyButton", card, size, PrivacyKey);
+        privacy.targetGraphic!.color = RowColor;
+        privacy.colors = ButtonTints;
+        UI.Place(privacy.GetRectTransform(), new Vector2(0f, 1f), new Vector2((CardSize.X - Inner) / 2f, -top), size);
+
+        var label = Label("Label", privacy.transform, PrivacyTerm, 34, TextAnchor.MiddleCenter, TextColor, bold: false);
+        Fill(label.rectTransform!, Vector2.Zero, Vector2.One, left: 16f, right: tagSize.X + 24f);
+
+        var tag = UI.CreateImage("Key", privacy.transform, tagSize, new Color(0f, 0f, 0f, 0.35f));
+        tag.raycastTarget = false;
+        UI.Place(tag.rectTransform!, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), tagSize);
+        var key = UI.CreateText("Caption", tag.transform, tagSize, PrivacyKey.ToString(), 26);
+        key.color = TextColor;
+        UI.Stretch(key.rectTransform!);
+
+        privacy.gameObject.AddComponent<ConsentRevokeButton>();
+        return privacy;
     }
 
     /// <summary>A text with a <see cref="Localize"/> showing <paramref name="term"/>.</summary>

@@ -30,6 +30,12 @@ public sealed class SettingsScreen : Component, IGameMenuScreen
     public Button soundsSettingButton = null!;
     public Button backButton = null!;
 
+    /// <summary>
+    /// "Privacy choices": shows the consent form again. Its <see cref="Skylance.Services.Consent.ConsentRevokeButton"/>
+    /// shows it only where the player's region asks for consent, and works it. Optional.
+    /// </summary>
+    public Button? privacyButton;
+
     public Button enLocalButton = null!;
     public Button ruLocalButton = null!;
     public Button frLocalButton = null!;

@@ -29,12 +29,13 @@ public sealed class StartupFromAnyStoreTests
         "Jets.SU_35", "Jets.SU_47", "Jets.T_50_PAKFA",
     ];
 
-    /// <summary>Every key the game reads: the profile's, the managers', the menu language and every key of the saved-data layout.</summary>
+    /// <summary>Every key the game reads: the profile's, the managers', the menu language, the consent platform's decision and every key of the saved-data layout.</summary>
     private static readonly string[] Keys =
     [
         PlayerManager.COINS_KEY, PlayerManager.JETS_KEY, PlayerManager.SELECTED_JET,
         SettingsManager.ENABLE_EFFECTS, SettingsManager.JET_CONTROL_TYPE, AudioManager.MUSIC_IS_ON, AudioManager.SOUNDS_IS_ON,
         LocalizationManager.USER_LOCALIZATION, AdvManager.IS_ADV_DISABLED, LocalizationPackage.LanguageKey,
+        SimulatedConsentPlatform.DecisionKey,
         "camera_settings_", "All_Missions_Complete", "TotalModernizations", "JoyStick_Tutor_", "Tutor_Unlock_Modes",
         "Tutor_First_Upgrade", "Mission_Survive_Tutor", "Mission_Traffic_Tutor", "Mission_AirRings_Tutor",
         "Mission_Pursuit_Tutor", "MissionShowCase_Tutor", "BARREL_ROLL_TUTORIAL", "LOOP_TUTORIAL", "FLARES_TUTORIAL",

@@ -2,13 +2,15 @@ using Skylance.Platform;
 using Skylance.Platform.DI;
 using Skylance.Services.Ads;
 using Skylance.Services.App;
+using Skylance.Services.Consent;
 
 namespace Skylance.Services.General;
 
 /// <summary>
 /// Declares the services library on the container, each as one shared instance for the run. Made at
-/// start: the configuration, the ads service (a copy of its template), the application focus relay
-/// and the network signal; on first request: the global routine runner and the main-thread queue.
+/// start: the configuration, the ads service (a copy of its template), the consent service, the
+/// application focus relay and the network signal; on first request: the global routine runner and
+/// the main-thread queue (the consent service asks for both as it is made).
 /// </summary>
 public static class MonetizationInstaller
 {
@@ -21,6 +23,15 @@ public static class MonetizationInstaller
             ?? throw new InvalidOperationException($"{adsServiceTemplate} has no AdsService")).NonLazy();
         container.Bind<IAdsService>(c => c.Resolve<AdsService>()).NonLazy();
         container.Bind<IAdsDebugInfo>(c => c.Resolve<AdsService>()).NonLazy();
+
+        container.Bind(c =>
+        {
+            var consent = new ConsentService();
+            consent.Constuct(c.Resolve<IMainThreadExecutor>(), c.Resolve<GlobalRoutineRunner>());
+            return consent;
+        }).NonLazy();
+        container.Bind<IConsentService>(c => c.Resolve<ConsentService>()).NonLazy();
+        container.Bind<IConsentServiceDebug>(c => c.Resolve<ConsentService>()).NonLazy();
 
         // The developer tools' service arrives with the tools; its template is taken here already.
         _ = cheatServiceTemplate;
