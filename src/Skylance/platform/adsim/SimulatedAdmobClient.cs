@@ -425,8 +425,13 @@ public static class SimulatedAdmobClient
         {
             _strip.Show();
             if (_paidForThisLoad) return;
-            _paidForThisLoad = true;
-            _state.run.Answer(Network, () => paid(1200, "USD"));
+            // An impression counts once the banner is still on screen at the next step.
+            _state.run.After(0f, () =>
+            {
+                if (_paidForThisLoad || _destroyed || !isVisible) return;
+                _paidForThisLoad = true;
+                _state.run.Answer(Network, () => paid(1200, "USD"));
+            });
         }
     }
 }

@@ -28,14 +28,18 @@ public sealed class AdmobBanner : BaseAdScript
 
     public AdmobBanner() : base(AdsType.Banner)
     {
+        // Named from the start, so a call before Init logs under the script's name too.
+        ScriptName = Name;
     }
+
+    private const string Name = "Admob - Banner";
 
     /// <summary>The view of the banner loaded or loading, if any (tests look at it).</summary>
     public SimulatedAdmobClient.BannerView? view => _view;
 
     public override void Init(Component routineRunner, IMainThreadExecutor mainThreadExecutor, AppConfig appConfig)
     {
-        ScriptName = "Admob - Banner";
+        ScriptName = Name;
         SetRoutineRunner(routineRunner);
         SetMaintThreadExecutor(mainThreadExecutor);
         _mobileStoreConfig = StoreSection(appConfig);

@@ -23,6 +23,8 @@ public abstract class AdmobFullscreenScript : BaseAdScript
 
     protected AdmobFullscreenScript(AdsType adsType) : base(adsType)
     {
+        // Named from the start, so a call before Init logs under the script's name too.
+        ScriptName = Name;
     }
 
     /// <summary>The name the script logs under.</summary>

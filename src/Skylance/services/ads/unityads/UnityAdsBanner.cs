@@ -21,14 +21,18 @@ public sealed class UnityAdsBanner : BaseAdScript
 
     public UnityAdsBanner() : base(AdsType.Banner)
     {
+        // Named from the start, so a call before Init logs under the script's name too.
+        ScriptName = Name;
     }
+
+    private const string Name = "UnityAds - Banner";
 
     /// <summary>The device's diagonal in inches, measured at the start.</summary>
     public float diagonalInches => _diagonalInches;
 
     public override void Init(Component routineRunner, IMainThreadExecutor mainThreadExecutor, AppConfig appConfig)
     {
-        ScriptName = "UnityAds - Banner";
+        ScriptName = Name;
         SetRoutineRunner(routineRunner);
         SetMaintThreadExecutor(mainThreadExecutor);
         _mobileStoreConfig = StoreSection(appConfig);
@@ -92,6 +96,6 @@ public sealed class UnityAdsBanner : BaseAdScript
     {
         if (!_isShown) return Vector2.Zero;
         float dpi = Screen.dpi > 0f ? Screen.dpi : 96f;
-        return new Vector2(Screen.width, dpi / 160f * (_diagonalInches > TabletDiagonalInches ? 90f : 50f));
+        return new Vector2(Screen.width, MathF.Round(dpi / 160f * (_diagonalInches > TabletDiagonalInches ? 90f : 50f)));
     }
 }

@@ -19,6 +19,8 @@ public abstract class UnityAdsFullscreenScript : BaseAdScript, ILoadListener, IS
 
     protected UnityAdsFullscreenScript(AdsType adsType) : base(adsType)
     {
+        // Named from the start, so a call before Init logs under the script's name too.
+        ScriptName = Name;
     }
 
     protected abstract string Name { get; }

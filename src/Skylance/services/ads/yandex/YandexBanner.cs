@@ -32,7 +32,11 @@ public sealed class YandexBanner : BaseAdScript
 
     public YandexBanner() : base(AdsType.Banner)
     {
+        // Named from the start, so a call before Init logs under the script's name too.
+        ScriptName = Name;
     }
+
+    private const string Name = "Yandex - Banner";
 
     /// <summary>The banner loaded or loading, if any (tests look at it).</summary>
     public SimulatedYandexClient.FlexibleBanner? view => _view;
@@ -42,7 +46,7 @@ public sealed class YandexBanner : BaseAdScript
 
     public override void Init(Component routineRunner, IMainThreadExecutor mainThreadExecutor, AppConfig appConfig)
     {
-        ScriptName = "Yandex - Banner";
+        ScriptName = Name;
         SetRoutineRunner(routineRunner);
         SetMaintThreadExecutor(mainThreadExecutor);
         _mobileStoreConfig = StoreSection(appConfig);

@@ -18,6 +18,8 @@ public abstract class YandexFullscreenScript : BaseAdScript
 
     protected YandexFullscreenScript(AdsType adsType) : base(adsType)
     {
+        // Named from the start, so a call before Init logs under the script's name too.
+        ScriptName = Name;
     }
 
     protected abstract string Name { get; }
