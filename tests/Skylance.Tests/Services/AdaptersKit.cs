@@ -16,6 +16,45 @@ internal sealed class NetworkSwitch : ISignalService
     public bool IsSignalExists => on;
 }
 
+/// <summary>A main-thread executor that holds what it is handed until the test lets it through to the queue.</summary>
+internal sealed class HeldExecutor(IMainThreadExecutor queue) : IMainThreadExecutor
+{
+    private readonly List<Action> _held = new();
+    private readonly Lock _gate = new();
+    private bool _holding = true;
+
+    public void ExecuteInMainThread(Action action)
+    {
+        lock (_gate)
+        {
+            if (_holding)
+            {
+                _held.Add(action);
+                return;
+            }
+        }
+        queue.ExecuteInMainThread(action);
+    }
+
+    public int heldCount
+    {
+        get { lock (_gate) return _held.Count; }
+    }
+
+    /// <summary>Hands what it held to the queue, and everything later straight on.</summary>
+    public void Release()
+    {
+        Action[] held;
+        lock (_gate)
+        {
+            _holding = false;
+            held = _held.ToArray();
+            _held.Clear();
+        }
+        foreach (var action in held) queue.ExecuteInMainThread(action);
+    }
+}
+
 /// <summary>
 /// A network adapter on its own: a running engine, a container with what an adapter takes from it
 /// (the global routine runner, the main-thread queue, the configuration with a Google Play section,
@@ -95,6 +134,17 @@ internal sealed class AdaptersKit : IDisposable
         container.BindInstance<IMainThreadExecutor>(queue);
         container.BindInstance<IAppConfigProvider>(new ConfigProvider(config));
         container.BindInstance<ISignalService>(signal);
+    }
+
+    /// <summary>A container like the kit's, whose main-thread executor is <paramref name="executor"/>.</summary>
+    public DiContainer ContainerWith(IMainThreadExecutor executor)
+    {
+        var other = new DiContainer();
+        other.BindInstance(runner);
+        other.BindInstance(executor);
+        other.BindInstance<IAppConfigProvider>(new ConfigProvider(config));
+        other.BindInstance<ISignalService>(signal);
+        return other;
     }
 
     public Engine engine => fx.engine;

@@ -98,16 +98,17 @@ public sealed class AdaptersSimulationTests
 
         kit.fx.Restart(seed: 2);
         kit.log.Clear();
+        // The next run uses the networks from its start, with libraries not yet started.
+        Assert.False(SimulatedAdmobClient.isInitialized);
+        Assert.False(SimulatedUnityAdsClient.isInitialized);
+        Assert.NotSame(oldRun, AdSimulationRuntime.Current);
         kit.engine.RunSteps(120);
 
         Assert.Equal(0, answers);
         Assert.True(oldRun.isClosed);
-        Assert.NotSame(oldRun, AdSimulationRuntime.Current);
+        Assert.Equal(0, AdSimulationRuntime.Current.pendingCount);
         Assert.Null(AdvertOverlays.Showing());
         Assert.Empty(kit.log.Lines);
-        // The new run starts with libraries not yet started.
-        Assert.False(SimulatedAdmobClient.isInitialized);
-        Assert.False(SimulatedUnityAdsClient.isInitialized);
     }
 
     [Fact]

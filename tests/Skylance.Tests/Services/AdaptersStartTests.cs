@@ -61,6 +61,22 @@ public sealed class AdaptersStartTests
         Assert.True(kit.log.HasErrorContaining("UnityAds init error!"));
     }
 
+    [Fact]
+    public void A_UnityAds_start_completes_once_when_the_library_reports_itself_started_before_its_answer_reaches_the_main_thread()
+    {
+        using var kit = new AdaptersKit();
+        var held = new HeldExecutor(kit.queue);
+        var unity = kit.Start(new UnityAdsImplementation(kit.ContainerWith(held)));
+        kit.StepUntilLogged("Unity Ads initialization complete.");
+        Assert.Equal(1, held.heldCount);
+        Assert.Equal(new BaseAdScript[] { unity.interstitial, unity.reward, unity.banner }, unity.scripts);
+
+        held.Release();
+        kit.RunUntil(() => unity.IsReadyForShow(AdsType.Reward), "the reward never loaded", cap: 60);
+        Assert.Equal(1, kit.Count("Unity Ads initialization complete."));
+        Assert.Equal(1, kit.Count("UnityAds - Reward - LoadAd"));
+    }
+
     [Theory]
     [InlineData(true, "test/unityads/game", "Unity Ads Initialization Failed: Internal - " + SimulatedUnityAdsClient.StartFailure)]
     [InlineData(false, "", "Unity Ads Initialization Failed: InvalidArgument - " + SimulatedUnityAdsClient.NoGameId)]
