@@ -176,6 +176,8 @@ public sealed class AdaptersSimulationTests
         Assert.NotNull(hit);
         Assert.True(hit.transform.IsChildOf(window.transform));
         Assert.Null(((IAdvertOverlay)window).closeButton);
+        Assert.True(window.skipHint!.gameObject.activeInHierarchy);
+        Assert.Equal(kind == TestAdvertKind.Interstitial ? TestAdvertWindow.SkipHint : TestAdvertWindow.RewardedSkipHint, window.skipHint.plainText);
 
         kit.engine.RunFor(1.1f);
         Assert.Equal(string.Format(counting, 1), window.countdownLabel.plainText);
@@ -186,6 +188,7 @@ public sealed class AdaptersSimulationTests
             kit.engine.Step();
             Assert.Equal(1, ends);
             Assert.NotNull(((IAdvertOverlay)window).closeButton);
+            Assert.False(window.skipHint.gameObject.activeInHierarchy);
             Assert.Equal(kind == TestAdvertKind.Interstitial ? "You may close the advert" : "Reward earned", window.countdownLabel.plainText);
         }
         Assert.Empty(closes);

@@ -39,6 +39,12 @@ public sealed class TestAdvertWindow : Component, IAdvertOverlay
     public Image? progressFill;
     public Button? closeButton;
 
+    /// <summary>Under the bar while the countdown runs, where the close button comes later: how to skip.</summary>
+    public Text? skipHint;
+
+    public const string RewardedSkipHint = "Esc skips the advert: no reward";
+    public const string SkipHint = "Esc skips the advert";
+
     private TestAdvertKind _kind;
     private bool _showing;
     private float _seconds;
@@ -102,6 +108,9 @@ public sealed class TestAdvertWindow : Component, IAdvertOverlay
         fill.raycastTarget = false;
         UI.Stretch(fill.rectTransform!);
 
+        var hint = Label("SkipHint", card, new Vector2(width, 48f), "", 32, Muted);
+        Top(hint.rectTransform!, 534f, new Vector2(width, 48f));
+
         var close = UI.CreateButton("CloseButton", card, CloseSize, KeyCode.Escape);
         var backing = (Image)close.targetGraphic!;
         backing.color = ButtonColor;
@@ -121,6 +130,7 @@ public sealed class TestAdvertWindow : Component, IAdvertOverlay
         view.countdownLabel = countdown;
         view.progressFill = fill;
         view.closeButton = close;
+        view.skipHint = hint;
         root.SetActive(true);
         return view;
     }
@@ -171,6 +181,11 @@ public sealed class TestAdvertWindow : Component, IAdvertOverlay
         _onEnd = onEnd;
         if (kindLabel != null) kindLabel.text = KindCaption(kind);
         if (closeButton != null) closeButton.gameObject.SetActive(false);
+        if (skipHint != null)
+        {
+            skipHint.text = kind is TestAdvertKind.Rewarded or TestAdvertKind.RewardedInterstitial ? RewardedSkipHint : SkipHint;
+            skipHint.gameObject.SetActive(true);
+        }
         ShowProgress();
         if (canvas != null) canvas.capturesInput = true;
         if (window != null) window.SetActive(true);
@@ -199,6 +214,7 @@ public sealed class TestAdvertWindow : Component, IAdvertOverlay
     private void ReachEnd()
     {
         _endReached = true;
+        if (skipHint != null) skipHint.gameObject.SetActive(false);
         if (closeButton != null) closeButton.gameObject.SetActive(true);
         ShowProgress();
         var onEnd = _onEnd;
