@@ -10,9 +10,6 @@ namespace Skylance.Tests.Menus;
 [Collection("engine")]
 public sealed class AdvertsPlaythroughTests
 {
-    /// <summary>Steps an advert may take to let itself be closed: the house advert's or a network's, whichever serves.</summary>
-    private const int AdvertCap = 60 * 15;
-
     private static MemoryPreferenceStore PastTheFirstMission()
     {
         var store = HangarUIGame.Store(Jets.MIG_21, Jets.MIG_21);
@@ -46,6 +43,9 @@ public sealed class AdvertsPlaythroughTests
         h.FindHangar();
         Assert.True(h.ui.rewardsPanel!.isVisible);
     }
+
+    /// <summary>Steps an advert may take to let itself be closed: the house advert's or a network's, whichever serves.</summary>
+    private const int AdvertCap = 60 * 15;
 
     [Fact]
     public void The_second_finished_game_ends_with_an_interstitial_that_holds_the_sound_and_the_keys_until_it_is_closed()

@@ -122,11 +122,11 @@ internal sealed class AdaptersKit : IDisposable
     {
         _previousSettings = AdSimulationSettings.Current;
         _previousConsent = SimulatedConsentPlatform.CanRequestAds();
+        fx = new EngineFixture();
         settings = QuickSettings();
         tune?.Invoke(settings);
         AdSimulationSettings.Current = settings;
         SimulatedConsentPlatform.SetCanRequestAdsForTests(true);
-        fx = new EngineFixture();
         if (withStoreSection) config.MobileStoreConfigs[StoreId.STORE_GOOGLEPLAY] = section;
         runner = GlobalRoutineRunner.Create();
         queue = MainThreadQueue.Create();

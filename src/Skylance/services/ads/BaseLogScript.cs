@@ -1,6 +1,6 @@
 namespace Skylance.Services.Ads;
 
-/// <summary>Something of the library that logs under a name of its own: every line is its name, " - " and the text.</summary>
+/// <summary>A library class whose log lines start with its own name: ScriptName + " - " + text.</summary>
 public abstract class BaseLogScript
 {
     public virtual string ScriptName { get; set; } = "";
