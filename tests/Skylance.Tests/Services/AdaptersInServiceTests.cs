@@ -43,22 +43,25 @@ public sealed class AdaptersInServiceTests : IDisposable
 
     private static TestAdvertWindow? NetworkAdvertOnScreen() => AdvertOverlays.Showing() as TestAdvertWindow;
 
-    // Which networks fail every load (adverts and banners), and who serves then: the first network
-    // in priority order that does not, else the house back-fill.
+    // Which networks fail every load (adverts and banners; or, switched off, never answer at all),
+    // and who serves then: the first network in priority order that does not, else the house back-fill.
     [Theory]
-    [InlineData(false, false, false, "AdMob test")]
-    [InlineData(true, false, false, "Yandex test")]
-    [InlineData(true, true, false, "UnityAds test")]
-    [InlineData(false, true, true, "AdMob test")]
-    [InlineData(true, true, true, null)]
+    [InlineData(false, false, false, false, "AdMob test")]
+    [InlineData(true, false, false, false, "Yandex test")]
+    [InlineData(true, true, false, false, "UnityAds test")]
+    [InlineData(false, true, true, false, "AdMob test")]
+    [InlineData(true, true, true, false, null)]
+    [InlineData(true, false, false, true, "Yandex test")]
+    [InlineData(true, true, true, true, null)]
     public void A_network_that_fails_every_load_never_keeps_the_others_or_the_back_fill_from_serving(
-        bool admobFails, bool yandexFails, bool unityFails, string? server)
+        bool admobFails, bool yandexFails, bool unityFails, bool switchedOff, string? server)
     {
-        static void Fail(SimulatedNetworkSettings network, bool fails)
+        void Fail(SimulatedNetworkSettings network, bool fails)
         {
             if (!fails) return;
             network.fillRate = 0f;
             network.bannerFillRate = 0f;
+            network.enabled = !switchedOff;
         }
         using var kit = new AdaptersKit(s =>
         {
@@ -122,6 +125,48 @@ public sealed class AdaptersInServiceTests : IDisposable
         Assert.Single(rewards);
         Assert.Single(closes);
         Assert.Equal(0, kit.engine.exceptionCount);
+    }
+
+    [Theory]
+    [InlineData(SimulatedNetwork.Admob)]
+    [InlineData(SimulatedNetwork.Yandex)]
+    [InlineData(SimulatedNetwork.UnityAds)]
+    public void A_network_that_never_reports_the_close_is_ended_by_the_first_tap_ten_seconds_on(SimulatedNetwork network)
+    {
+        using var kit = new AdaptersKit(s =>
+        {
+            foreach (var n in new[] { s.admob, s.yandex, s.unityads })
+            {
+                n.neverReportsClose = true;
+                n.enabled = false;
+            }
+            var served = network switch { SimulatedNetwork.Admob => s.admob, SimulatedNetwork.Yandex => s.yandex, _ => s.unityads };
+            served.enabled = true;
+        });
+        var (ads, _, _, _) = Service(kit, new FakeHouseView());
+        kit.RunUntil(() => ads.IsReadyForShow_RealAd(AdsType.Reward), "the network never loaded");
+        var answers = new List<bool>();
+        ads.ShowReward(answers.Add);
+        var advert = NetworkAdvertOnScreen()!;
+        Assert.Equal(AdSimulationRuntime.DisplayName(network), advert.networkLabel!.plainText);
+        kit.WatchToTheEnd(advert);
+        Assert.Null(AdvertOverlays.Showing());
+
+        kit.engine.RunFor(AdsService.EmergencyExitSeconds);
+        Assert.Empty(answers);
+        Assert.True(ads.IsAnyFullscreenAdsShowing());
+        Assert.True(AudioListener.pause);
+        Input.snapshot.PointerDown(0, new System.Numerics.Vector2(640, 360));
+        kit.engine.Step();
+        Input.snapshot.PointerUp(0, new System.Numerics.Vector2(640, 360));
+        kit.engine.Step();
+
+        Assert.True(kit.log.Contains("Clicked in emergency cor"));
+        Assert.Equal([false], answers);
+        Assert.False(ads.IsAnyFullscreenAdsShowing());
+        Assert.False(AudioListener.pause);
+        kit.engine.RunFor(3f);
+        Assert.Single(answers);
     }
 
     [Fact]
