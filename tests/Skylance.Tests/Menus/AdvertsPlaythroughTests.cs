@@ -35,6 +35,9 @@ public sealed class AdvertsPlaythroughTests
         Assert.True(h.ui.rewardsPanel!.isVisible);
     }
 
+    /// <summary>Steps an advert may take to let itself be closed: the house advert's or a network's, whichever serves.</summary>
+    private const int AdvertCap = 60 * 15;
+
     [Fact]
     public void The_second_finished_game_ends_with_an_interstitial_that_holds_the_sound_and_the_keys_until_it_is_closed()
     {
@@ -58,11 +61,12 @@ public sealed class AdvertsPlaythroughTests
         h.Press(KeyCode.Return);
         Assert.True(h.ui.rewardsPanel!.isVisible);
         Assert.Null(advert.closeButton);
-        Assert.True(h.engine.RunUntil(() => advert.isWatched, 60 * 3));
+        Assert.True(h.engine.RunUntil(() => advert.isWatched, AdvertCap));
         h.engine.Step();
         h.Click(advert.closeButton!);
         Assert.Null(HangarUIGame.AdvertOnScreen());
-        Assert.False(AudioListener.pause);
+        // A network tells its close from its own thread, so the service hears it a step or two later.
+        Assert.True(h.engine.RunUntil(() => !AudioListener.pause, 60), "the sound never came back");
         Assert.True(h.ui.rewardsPanel.isVisible);
         Assert.Equal(0, h.engine.exceptionCount);
     }
@@ -93,7 +97,7 @@ public sealed class AdvertsPlaythroughTests
         // Watched to the end and closed with Escape, the close button's key: paid once.
         h.Click(h.ui.openRewardedAdButton);
         advert = HangarUIGame.AdvertOnScreen()!;
-        Assert.True(h.engine.RunUntil(() => advert.isWatched, 60 * 3));
+        Assert.True(h.engine.RunUntil(() => advert.isWatched, AdvertCap));
         h.engine.Step();
         h.Press(KeyCode.Escape);
         Assert.Null(HangarUIGame.AdvertOnScreen());

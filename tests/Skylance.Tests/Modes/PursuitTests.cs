@@ -280,13 +280,14 @@ public sealed class PursuitTests
         Assert.NotNull(advert);
         Assert.True(advert.isRewarded);
         Assert.True(offer.isShown, "the offer waits for the advert's answer");
-        Assert.True(kit.engine.RunUntil(() => advert.isWatched, 60 * 3));
+        // The house advert's or a network's, whichever serves: a network's answer comes a step or two after its close.
+        Assert.True(kit.engine.RunUntil(() => advert.isWatched, 60 * 15));
         kit.engine.Step();
         advert.closeButton!.Press();
         kit.engine.Step();
 
         Assert.Null(Menus.HangarUIGame.AdvertOnScreen());
-        Assert.False(offer.isShown);
+        Assert.True(kit.engine.RunUntil(() => !offer.isShown, 60), "the offer never heard the advert's answer");
         Assert.NotSame(jet, mode.GetPlayerJetController());
         Assert.True(mode.isPlaying);
         kit.AssertNoErrors();

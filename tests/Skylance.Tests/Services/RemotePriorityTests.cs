@@ -162,19 +162,19 @@ public sealed class RemotePriorityTests : IDisposable
     }
 
     [Theory]
-    [InlineData(StoreId.STORE_GOOGLEPLAY)]
-    [InlineData(StoreId.STORE_APPSTORE)]
-    [InlineData(StoreId.STORE_HUAWEI)]
-    [InlineData(StoreId.STORE_YANDEX)]
-    [InlineData(StoreId.STORE_DISTRIBUTION)]
-    [InlineData(StoreId.STORE_CRAZY)]
-    public void Every_store_with_an_alias_ships_a_built_in_file_that_names_no_network_yet(StoreId store)
+    [InlineData(StoreId.STORE_GOOGLEPLAY, new[] { "admob", "yandex_standalone", "unityads_standalone" })]
+    [InlineData(StoreId.STORE_APPSTORE, new string[0])]
+    [InlineData(StoreId.STORE_HUAWEI, new string[0])]
+    [InlineData(StoreId.STORE_YANDEX, new string[0])]
+    [InlineData(StoreId.STORE_DISTRIBUTION, new string[0])]
+    [InlineData(StoreId.STORE_CRAZY, new string[0])]
+    public void Every_store_with_an_alias_ships_a_built_in_file_naming_its_networks_in_order(StoreId store, string[] networks)
     {
         var shipped = new RemotePriorityAndDisabling { store = store };
 
         Assert.NotNull(Resources.LoadText(shipped.ResourcesFilePath!));
         Assert.True(shipped.LoadFromResources(out var file));
-        Assert.Empty(file.ads_priority!);
+        Assert.Equal(networks, file.ads_priority!);
         Assert.Empty(Errors);
     }
 

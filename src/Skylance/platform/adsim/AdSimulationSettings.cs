@@ -6,13 +6,13 @@ public sealed class SimulatedNetworkSettings
     /// <summary>False: the network's library never starts (its adapter waits forever, the others serve).</summary>
     public bool enabled = true;
 
-    /// <summary>Seconds (wall clock) the library takes to start; the completion comes on a thread of its own.</summary>
+    /// <summary>Seconds of real time (the engine's unscaled clock) the library takes to start; the completion comes on the network's thread.</summary>
     public float initDelaySeconds = 0.5f;
 
     /// <summary>The library start fails (the networks that report a failed start report it).</summary>
     public bool initFails;
 
-    /// <summary>Seconds (wall clock) a load takes before its answer comes, on a thread of its own.</summary>
+    /// <summary>Seconds of real time (the engine's unscaled clock) a load takes before its answer comes, on the network's thread.</summary>
     public float loadDelaySeconds = 1.5f;
 
     /// <summary>Share of loads that bring an advert (0 to 1); the rest fail with "No fill".</summary>

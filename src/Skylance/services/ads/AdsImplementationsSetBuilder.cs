@@ -1,5 +1,8 @@
 using Skylance.Platform.DI;
+using Skylance.Services.Ads.Admob;
 using Skylance.Services.Ads.BackFill;
+using Skylance.Services.Ads.UnityAds;
+using Skylance.Services.Ads.Yandex;
 using Skylance.Services.App;
 
 namespace Skylance.Services.Ads;
@@ -48,6 +51,11 @@ public static class AdsImplementationsSetBuilder
 /// <summary>The advert networks' adapters of this build, in their build order.</summary>
 public static class AdsImplementations
 {
-    /// <summary>No network adapter is built in yet: the house back-fill serves every request.</summary>
-    public static List<IAdsImplementation> Create(DiContainer container) => new();
+    /// <summary>AdMob, Yandex, UnityAds: each starts when the service starts it, from the container's services.</summary>
+    public static List<IAdsImplementation> Create(DiContainer container) => new()
+    {
+        new AdmobImplementation(container),
+        new YandexImplementation(container),
+        new UnityAdsImplementation(container),
+    };
 }
