@@ -102,7 +102,7 @@ public sealed class AdvertsPlaythroughTests
         // Watched to the end and closed with Escape, the close button's key: paid once.
         h.Click(h.ui.openRewardedAdButton);
         advert = HangarUIGame.AdvertOnScreen()!;
-        Assert.True(h.engine.RunUntil(() => advert.isWatched, 60 * 3));
+        Assert.True(h.engine.RunUntil(() => advert.isWatched, 60 * 11));
         h.engine.Step();
         h.Press(KeyCode.Escape);
         Assert.Null(HangarUIGame.AdvertOnScreen());

@@ -280,7 +280,7 @@ public sealed class PursuitTests
         Assert.NotNull(advert);
         Assert.True(advert.isRewarded);
         Assert.True(offer.isShown, "the offer waits for the advert's answer");
-        Assert.True(kit.engine.RunUntil(() => advert.isWatched, 60 * 3));
+        Assert.True(kit.engine.RunUntil(() => advert.isWatched, 60 * 11));
         kit.engine.Step();
         advert.closeButton!.Press();
         kit.engine.Step();

@@ -100,8 +100,6 @@ internal sealed class FakeHouseView : IHouseAdsView
     {
     }
 
-    public bool CanShow(AdsType type) => true;
-
     public void ShowReward(Action<bool> callback)
     {
         shown.Add(AdsType.Reward);
