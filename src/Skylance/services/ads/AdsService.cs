@@ -61,6 +61,10 @@ public sealed class AdsService : Component, IAdsService, IAdsDebugInfo
     private int _bracket;
     private Action? _emergencyAnswer;
 
+    // Whether the advert of the open bracket still says it is on screen: a tap then is a tap on the
+    // advert (its own close button), not a way out of an advert whose close was lost.
+    private Func<bool>? _advertOnScreen;
+
     private static readonly AdsType[] FullscreenKinds = { AdsType.Interstitial, AdsType.Reward, AdsType.RewardedInterstitial, AdsType.AppOpen };
 
     public event Action OnBannerStateUpdated = delegate { };
@@ -219,7 +223,7 @@ public sealed class AdsService : Component, IAdsService, IAdsDebugInfo
             answer(false);
             return;
         }
-        int bracket = PrepareForFullscreenAdStart(() => answer(false));
+        int bracket = PrepareForFullscreenAdStart(() => answer(false), () => implementation.IsExecutionNow(type));
         var closed = OnMainThreadOnce<bool>(result =>
         {
             CloseBracket(bracket);
@@ -250,7 +254,7 @@ public sealed class AdsService : Component, IAdsService, IAdsDebugInfo
             return;
         }
         _interstitialTimer = _mobileStoreConfig.InterstitialColdownSeconds;
-        int bracket = PrepareForFullscreenAdStart(answer);
+        int bracket = PrepareForFullscreenAdStart(answer, () => implementation.IsExecutionNow(AdsType.Interstitial));
         var closed = OnMainThreadOnce<bool>(_ =>
         {
             _interstitialTimer = _mobileStoreConfig.InterstitialColdownSeconds;
@@ -261,7 +265,7 @@ public sealed class AdsService : Component, IAdsService, IAdsDebugInfo
     }
 
     /// <summary>Opens the bracket: the game's sound held, the other full-screen kinds blocked, the emergency exit armed.</summary>
-    private int PrepareForFullscreenAdStart(Action? emergencyAnswer)
+    private int PrepareForFullscreenAdStart(Action? emergencyAnswer, Func<bool>? advertOnScreen = null)
     {
         _isAnyFullscreenAdsShowing = true;
         AudioListener.pause = true;
@@ -269,6 +273,7 @@ public sealed class AdsService : Component, IAdsService, IAdsDebugInfo
         foreach (var kind in FullscreenKinds) Pause(kind, _otherFullscreenAdIsShowingNow);
         StopRoutine(clickWaitForCloseAds);
         _emergencyAnswer = emergencyAnswer;
+        _advertOnScreen = advertOnScreen;
         clickWaitForCloseAds = StartRoutine(JustInCaseUnPause());
         return ++_bracket;
     }
@@ -278,6 +283,7 @@ public sealed class AdsService : Component, IAdsService, IAdsDebugInfo
         StopRoutine(clickWaitForCloseAds);
         clickWaitForCloseAds = null;
         _emergencyAnswer = null;
+        _advertOnScreen = null;
         _isAnyFullscreenAdsShowing = false;
         AudioListener.pause = false;
         Debug.Log("AudioListener.pause = false");
@@ -297,12 +303,16 @@ public sealed class AdsService : Component, IAdsService, IAdsDebugInfo
         PrepareForFullscreenAdEnd();
     }
 
-    /// <summary>The way back when a network never reports its close: after ten seconds, the first tap or click ends the bracket.</summary>
+    /// <summary>
+    /// The way back when a network never reports its close: after ten seconds, the first tap or
+    /// click ends the bracket, unless the advert still says it is on screen (the tap is then on
+    /// the advert itself: a house advert's close button after its ten-second bar).
+    /// </summary>
     private IEnumerator JustInCaseUnPause()
     {
         // Real time: the game's clock may be stopped under a full-screen advert, and the way out must still open.
         yield return new WaitForSecondsRealtime(EmergencyExitSeconds);
-        while (!PrimaryPointerWentDown()) yield return null;
+        while (!PrimaryPointerWentDown() || _advertOnScreen?.Invoke() == true) yield return null;
         Debug.Log("Clicked in emergency cor");
         var answer = _emergencyAnswer;
         clickWaitForCloseAds = null;
