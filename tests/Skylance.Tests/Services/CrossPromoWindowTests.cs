@@ -130,6 +130,23 @@ public sealed class CrossPromoWindowTests
     }
 
     [Fact]
+    public void The_back_key_that_brings_an_advert_up_does_not_also_skip_it()
+    {
+        const KeyCode key = KeyCode.Escape;
+        using var kit = new CrossPromoKit();
+        var window = kit.FullScreen(AdsType.Reward);
+        var game = UI.CreateCanvas("Game", 100);
+        var offer = UI.CreateButton("Offer", game.transform, new Vector2(200f, 80f), key);
+        var results = new List<bool>();
+        offer.onClick.AddListener(() => kit.view.ShowReward(Into(results)));
+        kit.PressKey(key);
+        Assert.True(window.isShowing);
+        Assert.Empty(results);
+        kit.PressKey(KeyCode.Escape);
+        Assert.Equal(new[] { false }, results);
+    }
+
+    [Fact]
     public void The_pad_A_before_the_bar_is_full_does_nothing()
     {
         using var kit = new CrossPromoKit();

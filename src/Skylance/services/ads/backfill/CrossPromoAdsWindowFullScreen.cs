@@ -44,6 +44,7 @@ public sealed class CrossPromoAdsWindowFullScreen : CrossPromoAdsWindow, IAdvert
     private bool _barFull;
     private bool _popDone;
     private Canvas? _canvas;
+    private int _shownFrame = -1;
 
     /// <summary>The length of the bar for this window's kind and the configuration, in seconds.</summary>
     public float progressSeconds
@@ -100,6 +101,7 @@ public sealed class CrossPromoAdsWindowFullScreen : CrossPromoAdsWindow, IAdvert
 
     protected override void OnEnable()
     {
+        _shownFrame = Time.frameCount;
         _canvas = GetComponentInParent<Canvas>();
         if (_canvas != null) _canvas.capturesInput = true;
         StartRoutine(FadeIn());
@@ -186,6 +188,8 @@ public sealed class CrossPromoAdsWindowFullScreen : CrossPromoAdsWindow, IAdvert
 
     protected override void Update()
     {
+        // The key that brought the advert up (a back key that also opened it) is not a key pressed at it.
+        if (Time.frameCount == _shownFrame) return;
         // The keyboard is held by this window's canvas, so read the raw keys. Escape is the close
         // button's own key once it is there; before that it skips, as does the pad's B.
         var keys = Input.snapshot;
