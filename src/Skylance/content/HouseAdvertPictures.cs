@@ -33,23 +33,23 @@ public static class HouseAdvertPictures
     ];
 
     private static readonly ConcurrentDictionary<string, Lazy<byte[]>> Pictures = new(StringComparer.Ordinal);
+    private static readonly List<Lazy<byte[]>> PaintingOrder = new();
     private static int _warming;
 
     static HouseAdvertPictures()
     {
-        foreach (var title in Titles)
-        {
-            var t = title;
-            Add(t, CrossPromoGraphicsType.Splash, () => PaintSplash(t));
-            Add(t, CrossPromoGraphicsType.Banner, () => PaintBanner(t));
-            Add(t, CrossPromoGraphicsType.Icon, () => PaintIcon(t));
-        }
+        // In the order they are first wanted: the banner comes up with the hangar, the windows later.
+        foreach (var title in Titles) Add(title, CrossPromoGraphicsType.Banner, () => PaintBanner(title));
+        foreach (var title in Titles) Add(title, CrossPromoGraphicsType.Icon, () => PaintIcon(title));
+        foreach (var title in Titles) Add(title, CrossPromoGraphicsType.Splash, () => PaintSplash(title));
     }
 
     private static void Add(Title title, CrossPromoGraphicsType type, Func<PixelPicture> paint)
     {
         string name = ResourceName(title.appId, type);
-        Pictures[name] = new Lazy<byte[]>(() => PngCodec.Encode(paint()), LazyThreadSafetyMode.ExecutionAndPublication);
+        var picture = new Lazy<byte[]>(() => PngCodec.Encode(paint()), LazyThreadSafetyMode.ExecutionAndPublication);
+        Pictures[name] = picture;
+        PaintingOrder.Add(picture);
     }
 
     /// <summary>The resource name the adverts look a picture up by.</summary>
@@ -67,7 +67,7 @@ public static class HouseAdvertPictures
         {
             try
             {
-                foreach (var picture in Pictures.Values) _ = picture.Value;
+                foreach (var picture in PaintingOrder) _ = picture.Value;
             }
             catch (Exception e)
             {
