@@ -37,11 +37,15 @@ using Skylance.Platform;
 //   awards [options]        the hangar with the awards window: some awards revealed, a gift, a jet and
 //                           a cup waiting, the rest locked; awards-medals with the medals enlarged,
 //                           awards-cups with the enlarged cups
+//   house-reward [options]  the hangar (its house banner at the top) with a rewarded house advert asked of
+//                           the advertising service, in the whole-window splash look; house-reward-card in
+//                           the card look; house-interstitial and house-interstitial-card an interstitial;
+//                           house-banner the hangar under its house banner, the main menu put away
 // The options are the game's own (--frames, --screenshot, --data-dir, --fps-report...), and
 // --aa N for anti-aliasing samples.
 if (args.Length == 0)
 {
-    Console.Error.WriteLine("Usage: Skylance.RenderProbe mirror|label|text-size|picture|size|empty|startup|loading|showcase|rewards|rewards-mission|rewards-all|coins-received|reward-dialog|main-menu|mode-selection|mode-selection-open|mode-selection-unlock|mode-selection-locked|missions|missions-page2|missions-open|awards|awards-medals|awards-cups [FILE] [game options]");
+    Console.Error.WriteLine("Usage: Skylance.RenderProbe mirror|label|text-size|picture|size|empty|startup|loading|showcase|rewards|rewards-mission|rewards-all|coins-received|reward-dialog|main-menu|mode-selection|mode-selection-open|mode-selection-unlock|mode-selection-locked|missions|missions-page2|missions-open|awards|awards-medals|awards-cups|house-reward|house-reward-card|house-interstitial|house-interstitial-card|house-banner [FILE] [game options]");
     return 2;
 }
 
@@ -99,6 +103,11 @@ Action<Engine> boot = mode switch
     "awards" => e => Scenes.Menus(e, Scenes.MenusShot.Awards),
     "awards-medals" => e => Scenes.Menus(e, Scenes.MenusShot.AwardsMedals),
     "awards-cups" => e => Scenes.Menus(e, Scenes.MenusShot.AwardsCups),
+    "house-reward" => e => Scenes.HouseAdvert(e, Scenes.HouseAdvertShot.RewardSplash),
+    "house-reward-card" => e => Scenes.HouseAdvert(e, Scenes.HouseAdvertShot.RewardCard),
+    "house-interstitial" => e => Scenes.HouseAdvert(e, Scenes.HouseAdvertShot.InterstitialSplash),
+    "house-interstitial-card" => e => Scenes.HouseAdvert(e, Scenes.HouseAdvertShot.InterstitialCard),
+    "house-banner" => e => Scenes.HouseAdvert(e, Scenes.HouseAdvertShot.BannerOnly),
     _ => throw new ArgumentException($"Unknown mode {mode}"),
 };
 int code = WindowHost.Run(options, e =>

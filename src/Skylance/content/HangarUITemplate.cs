@@ -2,6 +2,7 @@ using System.Numerics;
 using Skylance.Core;
 using Skylance.Menus;
 using Skylance.Platform;
+using Skylance.Services.Ads;
 using static Skylance.Content.RewardPanelsLook;
 
 namespace Skylance.Content;
@@ -12,7 +13,8 @@ namespace Skylance.Content;
 /// it, back top right, the jet's name, NATO name and top speed at the top centre with the loop
 /// and flares icons beside them, the three upgrade tracks at the right, the arrows of the line at
 /// the left and right edges, and buy and start (the biggest) at the bottom centre; the jet stays
-/// in the middle. Every button shows its key on a tag. The reward panels, the free-coins dialog
+/// in the middle. The top row moves down under the advert banner while one is up. Every button
+/// shows its key on a tag. The reward panels, the free-coins dialog
 /// and the jet's description are built hidden on canvases of their own above it.
 /// </summary>
 public static class HangarUITemplate
@@ -81,6 +83,7 @@ public static class HangarUITemplate
         var pill = UI.CreateImage("Coins", parent, CoinsSize, PanelBacking, HudPictures.Rounded);
         pill.type = ImageType.Sliced;
         UI.Place(pill.rectTransform!, new Vector2(0f, 1f), new Vector2(40f, -36f), CoinsSize);
+        ClearOfBanner(pill);
         var amount = CoinAmount(pill.transform, CoinsSize.Y, 56, out _);
         var widget = pill.gameObject.AddComponent<PlayerCoinsHangarUIWidget>();
         widget.coinsText = amount;
@@ -93,6 +96,7 @@ public static class HangarUITemplate
         ui.openRewardedAdButton = KeyButton("FreeCoinsButton", parent, size, DialogRewardAdPanelTemplate.TitleTerm, FreeCoinsKey,
             KeyCaption(FreeCoinsKey), Accent, DarkText, RewardPictures.Advert);
         UI.Place(ui.openRewardedAdButton.GetRectTransform(), new Vector2(0f, 1f), new Vector2(40f, -148f), size);
+        ClearOfBanner(ui.openRewardedAdButton);
     }
 
     private static void BuildBack(Transform parent, HangarUIController ui)
@@ -100,6 +104,7 @@ public static class HangarUITemplate
         // Escape works it through the back-key stack, so the button has no key of its own: only the tag.
         ui.backButton = KeyButton("BackButton", parent, CornerButtonSize, "Back", KeyCode.None, KeyCaption(KeyCode.Escape), RowColor, TextColor);
         UI.Place(ui.backButton.GetRectTransform(), new Vector2(1f, 1f), new Vector2(-40f, -36f), CornerButtonSize);
+        ClearOfBanner(ui.backButton);
     }
 
     private static void BuildJetInfo(Transform parent, HangarUIController ui)
@@ -111,6 +116,7 @@ public static class HangarUITemplate
         backing.type = ImageType.Sliced;
         card.colors = ButtonTints;
         UI.Place(card.GetRectTransform(), new Vector2(0.5f, 1f), new Vector2(0f, -30f), NameCardSize);
+        ClearOfBanner(card);
         var t = card.transform;
 
         var widget = card.gameObject.AddComponent<JetInfoHangarUIWidget>();
@@ -140,10 +146,12 @@ public static class HangarUITemplate
         pointer.raycastTarget = false;
         UI.Place(pointer.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -18f), NameCardSize + new Vector2(24f));
         pointer.transform.SetSiblingIndex(card.transform.GetSiblingIndex());
+        ClearOfBanner(pointer);
         pointer.gameObject.SetActive(false);
         ui.jetInfoTutorPointer = pointer.gameObject;
         var text = Label("JetInfoTutorText", parent, "", 32, TextAnchor.MiddleCenter, Accent, bold: true, term: "jetInfoTutor");
         UI.Place(text.rectTransform!, new Vector2(0.5f, 1f), new Vector2(0f, -240f), new Vector2(NameCardSize.X, 44f));
+        ClearOfBanner(text);
         text.gameObject.SetActive(false);
         ui.jetInfoTutorText = text.gameObject;
     }
@@ -154,6 +162,7 @@ public static class HangarUITemplate
         var disc = UI.CreateImage(name + "Disc", parent, size, PanelBacking, HudPictures.SolidDisc);
         disc.raycastTarget = false;
         UI.Place(disc.rectTransform!, new Vector2(0.5f, 1f), offset, size);
+        ClearOfBanner(disc);
         var image = UI.CreateImage(name, disc.transform, Vector2.Zero, Color.white, HudPictures.Icon(icon));
         image.raycastTarget = false;
         UI.Stretch(image.rectTransform!, 8f);
@@ -372,6 +381,9 @@ public static class HangarUITemplate
         HangarKey.Add(controls, MainSecondKey, focus.OnPress);
         HangarKey.Add(controls, FocusKey, focus.OnTab);
     }
+
+    /// <summary>An element along the top edge: it moves down under the advert banner while one is up, and back.</summary>
+    private static void ClearOfBanner(Component element) => element.gameObject.AddComponent<UiSaveAreaAnchor>()._align = Align.Top;
 
     /// <summary>A translated caption in capitals, from now on.</summary>
     private static void Capitals(Text label)

@@ -6,8 +6,9 @@ namespace Skylance.Content;
 /// <summary>
 /// What <see cref="PlayerNotices"/> holds, on screen over every scene, in front of the loading view,
 /// the menus and the HUD, and never in the way of a pointer (nothing on it is a raycast target).
-/// A new notice shows at the top centre of the window, one dark panel each, newest last, for
-/// <see cref="TransientSeconds"/> seconds of real time. Then it goes, unless it says something will
+/// A new notice shows at the top centre of the window (under the advert banner when one is up),
+/// one dark panel each, newest last, for <see cref="TransientSeconds"/> seconds of real time.
+/// Then it goes, unless it says something will
 /// not be saved (<see cref="PlayerNotices.IsLasting"/>): that one moves into a small amber strip at
 /// the bottom centre, out of the way of play, and stays there for the session. One copy lives for
 /// the whole run, kept across scene loads.
@@ -57,6 +58,8 @@ public sealed class PlayerNoticeView : Component
         group.interactable = false;
         var top = UI.CreateElement("New", canvas.transform);
         UI.Place(top.GetRectTransform(), new Vector2(0.5f, 1f), new Vector2(0f, -Edge), new Vector2(Width, 0f));
+        // New notices come in under the advert banner, never over it.
+        top.AddComponent<Skylance.Services.Ads.UiSaveAreaAnchor>();
         var strip = UI.CreateElement("Lasting", canvas.transform);
         UI.Place(strip.GetRectTransform(), new Vector2(0.5f, 0f), new Vector2(0f, Edge), new Vector2(StripWidth, 0f));
         var view = canvas.gameObject.AddComponent<PlayerNoticeView>();

@@ -100,24 +100,39 @@ internal sealed class FakeHouseView : IHouseAdsView
     {
     }
 
-    public bool CanShow(AdsType type) => true;
+    // A window is up until the test closes it through its pending callback.
+    private AdsType _rewardKind;
 
     public void ShowReward(Action<bool> callback)
     {
         shown.Add(AdsType.Reward);
-        pendingReward = callback;
+        _rewardKind = AdsType.Reward;
+        pendingReward = r =>
+        {
+            pendingReward = null;
+            callback(r);
+        };
     }
 
     public void ShowRewardedInterstitial(Action<bool> callback)
     {
         shown.Add(AdsType.RewardedInterstitial);
-        pendingReward = callback;
+        _rewardKind = AdsType.RewardedInterstitial;
+        pendingReward = r =>
+        {
+            pendingReward = null;
+            callback(r);
+        };
     }
 
     public void ShowInterstitial(Action callback)
     {
         shown.Add(AdsType.Interstitial);
-        pendingInterstitial = callback;
+        pendingInterstitial = () =>
+        {
+            pendingInterstitial = null;
+            callback();
+        };
     }
 
     public void ShowBanner()
@@ -130,5 +145,11 @@ internal sealed class FakeHouseView : IHouseAdsView
 
     public Vector2 GetBannerSize() => bannerOnScreen ? new Vector2(1280, 75) : Vector2.Zero;
 
-    public bool IsWindowActive(AdsType type) => type == AdsType.Banner ? bannerOnScreen : type == AdsType.Reward && pendingReward != null;
+    public bool IsWindowActive(AdsType type) => type switch
+    {
+        AdsType.Banner => bannerOnScreen,
+        AdsType.Reward or AdsType.RewardedInterstitial => pendingReward != null && _rewardKind == type,
+        AdsType.Interstitial => pendingInterstitial != null,
+        _ => false,
+    };
 }

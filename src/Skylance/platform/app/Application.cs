@@ -35,7 +35,7 @@ public static class Application
     /// <summary>Raised when the game asks to quit; the host ends the loop.</summary>
     public static event Action quitting = delegate { };
 
-    /// <summary>Opens a link in the system browser; the host installs the opener. Only http and https links are allowed.</summary>
+    /// <summary>Opens a link in the system browser when a host installs one; without it <see cref="UrlOpener"/> opens it. Only http and https links are allowed.</summary>
     public static Action<Uri>? urlOpener { get; set; }
 
     public static bool quitRequested { get; private set; }
@@ -61,11 +61,7 @@ public static class Application
             Debug.LogError($"Refusing to open '{url}': only http and https links are opened.");
             return false;
         }
-        if (urlOpener == null)
-        {
-            Debug.Log($"Open URL: {uri}");
-            return false;
-        }
+        if (urlOpener == null) return UrlOpener.Open(url);
         urlOpener(uri);
         return true;
     }

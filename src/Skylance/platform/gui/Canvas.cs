@@ -118,6 +118,17 @@ public sealed class Canvas : Component
 
 public enum CanvasScaleMode { ConstantPixelSize, ScaleWithScreenSize }
 
+/// <summary>How a scaler that follows the screen size weighs the width against the height.</summary>
+public enum ScreenMatchMode
+{
+    /// <summary>A blend of the two ratios by <see cref="CanvasScaler.matchWidthOrHeight"/>.</summary>
+    MatchWidthOrHeight,
+    /// <summary>The smaller ratio: the whole reference layout stays on screen, the canvas grows on the other axis.</summary>
+    Expand,
+    /// <summary>The larger ratio: the canvas is never bigger than the reference, part of it may leave the screen.</summary>
+    Shrink,
+}
+
 /// <summary>
 /// Scales a root canvas with the window. With a reference resolution, the factor blends the
 /// width ratio and the height ratio in log space: exp(lerp(ln(w/refW), ln(h/refH), match)), so a
@@ -126,6 +137,7 @@ public enum CanvasScaleMode { ConstantPixelSize, ScaleWithScreenSize }
 public sealed class CanvasScaler : Component
 {
     private CanvasScaleMode _mode = CanvasScaleMode.ScaleWithScreenSize;
+    private ScreenMatchMode _matchMode = ScreenMatchMode.MatchWidthOrHeight;
     private Vector2 _referenceResolution = new(1920f, 1080f);
     private float _match = 0.5f;
     private float _constantScale = 1f;
@@ -142,6 +154,12 @@ public sealed class CanvasScaler : Component
         set { _referenceResolution = value; Changed(); }
     }
 
+    public ScreenMatchMode screenMatchMode
+    {
+        get => _matchMode;
+        set { _matchMode = value; Changed(); }
+    }
+
     /// <summary>0 follows the width, 1 the height.</summary>
     public float matchWidthOrHeight
     {
@@ -156,9 +174,15 @@ public sealed class CanvasScaler : Component
         set { _constantScale = value > 0f ? value : 1f; Changed(); }
     }
 
-    public float GetScaleFactor(Vector2 screen) => _mode == CanvasScaleMode.ConstantPixelSize
-        ? _constantScale
-        : ComputeScaleFactor(screen, _referenceResolution, _match);
+    public float GetScaleFactor(Vector2 screen)
+    {
+        if (_mode == CanvasScaleMode.ConstantPixelSize) return _constantScale;
+        if (_matchMode == ScreenMatchMode.MatchWidthOrHeight || screen.X <= 0f || screen.Y <= 0f
+            || _referenceResolution.X <= 0f || _referenceResolution.Y <= 0f)
+            return ComputeScaleFactor(screen, _referenceResolution, _match);
+        float width = screen.X / _referenceResolution.X, height = screen.Y / _referenceResolution.Y;
+        return _matchMode == ScreenMatchMode.Expand ? MathF.Min(width, height) : MathF.Max(width, height);
+    }
 
     /// <summary>The blended factor; 1 for an empty window or reference.</summary>
     public static float ComputeScaleFactor(Vector2 screen, Vector2 reference, float match)

@@ -55,8 +55,12 @@ public sealed class Engine : IDisposable
     /// <summary>True on the thread that steps the running engine (false with no engine).</summary>
     public static bool isMainThread => _current is { } e && e._mainThreadId == Environment.CurrentManagedThreadId;
 
+    /// <summary>The seed the run's random source started from: what else needs a stream of its own derives it from this.</summary>
+    public int seed { get; }
+
     public Engine(int seed = 0)
     {
+        this.seed = seed;
         if (_current != null && !_current._disposed)
             throw new InvalidOperationException("Another engine is running; dispose it first");
         for (int i = 0; i < _phases.Length; i++) _phases[i] = new List<Action>(2);

@@ -297,12 +297,18 @@ public sealed class AdsService : Component, IAdsService, IAdsDebugInfo
         PrepareForFullscreenAdEnd();
     }
 
-    /// <summary>The way back when a network never reports its close: after ten seconds, the first tap or click ends the bracket.</summary>
+    /// <summary>
+    /// The way back when a network never reports its close: after ten seconds, the first tap or
+    /// click ends the bracket. A tap while an advert window is still on screen is a tap on that
+    /// window (a house advert's close button after its ten-second bar), not a way out: a stuck
+    /// network is one whose window has gone and whose close never came. (An adapter's own
+    /// "on screen" flag would not do: the one whose close is lost keeps it set for good.)
+    /// </summary>
     private IEnumerator JustInCaseUnPause()
     {
         // Real time: the game's clock may be stopped under a full-screen advert, and the way out must still open.
         yield return new WaitForSecondsRealtime(EmergencyExitSeconds);
-        while (!PrimaryPointerWentDown()) yield return null;
+        while (!PrimaryPointerWentDown() || AdvertOverlays.Showing() != null) yield return null;
         Debug.Log("Clicked in emergency cor");
         var answer = _emergencyAnswer;
         clickWaitForCloseAds = null;

@@ -72,9 +72,12 @@ public sealed class AppConfigProvider : IAppConfigProvider
     /// <summary>A fresh store section with the format's defaults and a banner check every minute.</summary>
     public static MobileStoreConfig DefaultStoreSection() => new() { BannerCheckDelaySeconds = DefaultBannerCheckDelaySeconds };
 
-    // An explicit null in the file ("Links": null) would otherwise leave holes every reader trips on:
-    // it counts as a member left out.
-    private static void Normalize(AppConfig config)
+    /// <summary>
+    /// Fills the holes an explicit null in a file ("Links": null) leaves, which every reader would
+    /// trip on: it counts as a member left out. Also for the promoted applications' files, which
+    /// share the format but have no store sections.
+    /// </summary>
+    public static void Normalize(AppConfig config)
     {
         config.AppId ??= "";
         config.MobileStoreConfigs = WithoutNullValues(config.MobileStoreConfigs);

@@ -32,7 +32,7 @@ public class BackFillImplementation : IAdsImplementation
         Debug.Log("CrossPromo lang - " + SystemInfo.languageCode);
     }
 
-    public bool IsReadyForShow(AdsType type) => _types.Contains(type) && _view.CanShow(type);
+    public bool IsReadyForShow(AdsType type) => _types.Contains(type);
 
     public bool IsExecutionNow(AdsType type) => _view.IsWindowActive(type);
 

@@ -2,13 +2,10 @@ using System.Numerics;
 
 namespace Skylance.Services.Ads.BackFill;
 
-/// <summary>What draws the house adverts of the back-fill: the full-screen windows and the banner strip.</summary>
+/// <summary>What draws the house adverts of the back-fill: the full-screen windows and the banner strip, every kind.</summary>
 public interface IHouseAdsView
 {
     void Init();
-
-    /// <summary>Whether this view has anything to show for the kind (the back-fill is ready only for those).</summary>
-    bool CanShow(AdsType type);
 
     /// <summary>The callback is called once when the window closes: true when the advert ran to its end.</summary>
     void ShowReward(Action<bool> callback);
