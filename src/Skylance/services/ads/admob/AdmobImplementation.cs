@@ -10,7 +10,7 @@ namespace Skylance.Services.Ads.Admob;
 /// the consent platform allows adverts, then starts the library once and, when the library says it
 /// is ready, starts one script for each enabled kind; it answers the service from those scripts.
 /// </summary>
-public sealed class AdmobImplementation : IAdsImplementation
+public sealed class AdmobImplementation : NetworkAdapter
 {
     public enum InitState
     {
@@ -73,28 +73,17 @@ public sealed class AdmobImplementation : IAdsImplementation
     private readonly AdmobRewardedInterstitial _rewardedInterstitial = new();
     private readonly AdmobBanner _banner = new();
     private readonly AdmobAppOpen _appOpen = new();
-    private readonly List<BaseAdScript> _ads = new();
-
-    private readonly DiContainer _container;
-    private GlobalRoutineRunner? _globalRoutineRunner;
-    private IMainThreadExecutor? _mainThreadExecutor;
-    private AppConfig _appConfig = new();
-    private readonly HashSet<AdsType> _types = new();
 
     private readonly AWaitFor canRequestAds;
-    private readonly AWaitFor internetReachability;
-    private ISignalService? _signal;
 
-    public AdmobImplementation(DiContainer container)
+    public AdmobImplementation(DiContainer container) : base(container)
     {
-        _container = container;
         canRequestAds = AWaitFor.WaitForCanRequestAds();
-        internetReachability = AWaitFor.WaitForInternetReachability(HasNetwork);
     }
 
-    public string ImplId => "Admob";
-    public string Description => "AdMob 8.5.1 (UA 3.8.0)";
-    public string PriorityId => "admob";
+    public override string ImplId => "Admob";
+    public override string Description => "AdMob 8.5.1 (UA 3.8.0)";
+    public override string PriorityId => "admob";
 
     /// <summary>The library's start state of this run.</summary>
     public static InitState state => _state.Value;
@@ -113,36 +102,22 @@ public sealed class AdmobImplementation : IAdsImplementation
         _initTime.Reset();
     }
 
-    /// <summary>The scripts in service, in their order.</summary>
-    public IReadOnlyList<BaseAdScript> scripts => _ads;
-
     public AdmobInterstitial interstitial => _interstitial;
     public AdmobReward reward => _reward;
     public AdmobRewardedInterstitial rewardedInterstitial => _rewardedInterstitial;
     public AdmobBanner banner => _banner;
     public AdmobAppOpen appOpen => _appOpen;
 
-    private bool HasNetwork() => _signal?.IsSignalExists ?? SystemInfo.internetReachability != NetworkReachability.NotReachable;
-
-    public void Init(List<AdsType> types)
+    public override void Init(List<AdsType> types)
     {
-        _globalRoutineRunner = _container.Resolve<GlobalRoutineRunner>();
-        _mainThreadExecutor = _container.Resolve<IMainThreadExecutor>();
-        if (_container.TryResolve<ISignalService>(out var signal)) _signal = signal;
-        if (_container.TryResolve<IAppConfigProvider>(out var provider)) _appConfig = provider.AppConfig;
-        else Debug.LogError("AdmobImplementation - the container has no application configuration; no advert can load.");
-        _types.Clear();
-        _types.UnionWith(types);
-        var runner = _globalRoutineRunner;
+        var runner = TakeServices(types);
         internetReachability.Wait(runner, () => canRequestAds.Wait(runner, Start));
     }
 
     private void Start()
     {
         Debug.Log("AdmobImplementation Init");
-        _ads.Clear();
-        foreach (var script in new BaseAdScript[] { _interstitial, _reward, _banner, _rewardedInterstitial, _appOpen })
-            if (_types.Contains(script.adsType)) _ads.Add(script);
+        UseScriptsOfEnabledKinds(_interstitial, _reward, _banner, _rewardedInterstitial, _appOpen);
         InitAdmob();
     }
 
@@ -162,48 +137,33 @@ public sealed class AdmobImplementation : IAdsImplementation
     {
         _state.Value = InitState.Finished;
         _initTime.Value = Time.time - _initStartTime.Value;
-        foreach (var script in _ads) script.Init(_globalRoutineRunner!, _mainThreadExecutor!, _appConfig);
+        InitScripts();
     }
 
-    public void ShowReward(Action<bool> callback) => _reward.Show(callback);
+    public override void ShowReward(Action<bool> callback) => _reward.Show(callback);
 
-    public void ShowRewardedInterstitial(Action<bool> callback) => _rewardedInterstitial.Show(callback);
+    public override void ShowRewardedInterstitial(Action<bool> callback) => _rewardedInterstitial.Show(callback);
 
-    public void ShowInterstitial(Action callback) => _interstitial.Show(callback);
+    public override void ShowInterstitial(Action callback) => _interstitial.Show(callback);
 
-    public void ShowBanner() => _banner.Show();
+    public override void ShowBanner() => _banner.Show();
 
-    public void HideBanner() => _banner.Hide();
+    public override void HideBanner() => _banner.Hide();
 
-    public Vector2 GetBannerSize() => _banner.GetBannerSize();
+    public override Vector2 GetBannerSize() => _banner.GetBannerSize();
 
-    public bool AppOpen_IsPaused { set => _appOpen.isPaused = value; }
+    public override bool AppOpen_IsPaused { set => _appOpen.isPaused = value; }
 
-    public event Action AppOpen_OnBeforeShow
+    public override event Action AppOpen_OnBeforeShow
     {
         add => _appOpen.OnBeforeShow += value;
         remove => _appOpen.OnBeforeShow -= value;
     }
 
-    public event Action AppOpen_OnAfterClose
+    public override event Action AppOpen_OnAfterClose
     {
         add => _appOpen.OnAfterClose += value;
         remove => _appOpen.OnAfterClose -= value;
     }
 
-    public bool IsReadyForShow(AdsType type)
-    {
-        foreach (var script in _ads)
-            if (script.adsType == type) return script.IsReadyToShow();
-        return false;
-    }
-
-    public bool IsExecutionNow(AdsType type)
-    {
-        foreach (var script in _ads)
-            if (script.adsType == type && script.IsExecutingNow()) return true;
-        return false;
-    }
-
-    public override string ToString() => ImplId;
 }
