@@ -92,6 +92,38 @@ public abstract class BaseAdScript : BaseLogScript
         if (routine == null || (routine.isDone && _reloadPending)) _reloadPending = false;
     }
 
+    /// <summary>How long after a rewarded advert's close without an earned notice the script still waits for one.</summary>
+    public const float EarnedNoticeGraceSeconds = 0.25f;
+
+    // Frame times summed in single precision fall a hair short of the grace: the last frame still counts.
+    private const float GraceSlack = 1e-4f;
+
+    private Routine? _grace;
+
+    /// <summary>
+    /// After a rewarded advert closed without its earned notice: waits, frame by frame, up to
+    /// <see cref="EarnedNoticeGraceSeconds"/> of real time for <paramref name="isEarned"/> to turn
+    /// true, logs the time spent and then reports. A wait started earlier is dropped.
+    /// </summary>
+    protected void AwaitEarnedNotice(Func<bool> isEarned, Action report)
+    {
+        StopRoutine(_grace);
+        _grace = StartRoutine(EarnedNoticeGrace(isEarned, report));
+    }
+
+    private IEnumerator EarnedNoticeGrace(Func<bool> isEarned, Action report)
+    {
+        float spent = 0f;
+        while (!isEarned() && spent < EarnedNoticeGraceSeconds - GraceSlack)
+        {
+            yield return null;
+            spent += Time.unscaledDeltaTime;
+        }
+        _grace = null;
+        ScriptLog(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Spend time: {0}", MathF.Round(spent, 3)));
+        report();
+    }
+
     /// <summary>The target store's section of the configuration; a fresh one (no unit ids) with an error line when it has none.</summary>
     protected MobileStoreConfig StoreSection(AppConfig appConfig)
     {

@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Globalization;
 using AdError = Skylance.Platform.AdSim.SimulatedAdmobClient.AdError;
 using Advert = Skylance.Platform.AdSim.SimulatedAdmobClient.Advert;
 
@@ -13,14 +11,10 @@ namespace Skylance.Services.Ads.Admob;
 public class AdmobReward : AdmobFullscreenScript
 {
     /// <summary>How long after a close without an earned notice the script still waits for one.</summary>
-    public const float GraceSeconds = 0.25f;
-
-    // Frame times summed in single precision fall a hair short of the grace: the last frame still counts.
-    private const float GraceSlack = 1e-4f;
+    public const float GraceSeconds = EarnedNoticeGraceSeconds;
 
     private Action<bool>? _callback;
     private bool _isEarned;
-    private Routine? _grace;
 
     public AdmobReward() : this(AdsType.Reward)
     {
@@ -70,22 +64,9 @@ public class AdmobReward : AdmobFullscreenScript
             HandleOnClose();
             return;
         }
-        StopRoutine(_grace);
-        _grace = StartRoutine(WaitForEarnedNotice());
+        AwaitEarnedNotice(() => _isEarned, HandleOnClose);
     }
 
-    private IEnumerator WaitForEarnedNotice()
-    {
-        float spent = 0f;
-        while (!_isEarned && spent < GraceSeconds - GraceSlack)
-        {
-            yield return null;
-            spent += Time.unscaledDeltaTime;
-        }
-        _grace = null;
-        ScriptLog(string.Format(CultureInfo.InvariantCulture, "Spend time: {0}", MathF.Round(spent, 3)));
-        HandleOnClose();
-    }
 
     protected void HandleOnClose()
     {

@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Globalization;
 using Skylance.Services.Ads.Admob;
 using Advert = Skylance.Platform.AdSim.SimulatedYandexClient.Advert;
 
@@ -12,11 +10,8 @@ namespace Skylance.Services.Ads.Yandex;
 /// </summary>
 public sealed class YandexReward : YandexFullscreenScript
 {
-    private const float GraceSlack = 1e-4f;
-
     private Action<bool>? _callback;
     private bool _isEarned;
-    private Routine? _grace;
 
     public YandexReward() : base(AdsType.Reward)
     {
@@ -50,22 +45,9 @@ public sealed class YandexReward : YandexFullscreenScript
             HandleOnClose();
             return;
         }
-        StopRoutine(_grace);
-        _grace = StartRoutine(WaitForEarnedNotice());
+        AwaitEarnedNotice(() => _isEarned, HandleOnClose);
     }
 
-    private IEnumerator WaitForEarnedNotice()
-    {
-        float spent = 0f;
-        while (!_isEarned && spent < AdmobReward.GraceSeconds - GraceSlack)
-        {
-            yield return null;
-            spent += Time.unscaledDeltaTime;
-        }
-        _grace = null;
-        ScriptLog(string.Format(CultureInfo.InvariantCulture, "Spend time: {0}", MathF.Round(spent, 3)));
-        HandleOnClose();
-    }
 
     private void HandleOnClose()
     {
