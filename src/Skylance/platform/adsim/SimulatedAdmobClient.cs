@@ -106,18 +106,9 @@ public static class SimulatedAdmobClient
         }
     }
 
-    private static RunState? _state;
+    private static readonly PerRun<RunState> _state = new(run => new RunState(run));
 
-    private static RunState State
-    {
-        get
-        {
-            var run = AdSimulationRuntime.Current;
-            var state = _state;
-            if (state != null && ReferenceEquals(state.run, run)) return state;
-            return _state = new RunState(run);
-        }
-    }
+    private static RunState State => _state.Value;
 
     private static SimulatedNetworkSettings Settings => AdSimulationRuntime.SettingsOf(Network);
 
