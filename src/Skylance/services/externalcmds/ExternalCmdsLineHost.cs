@@ -56,6 +56,9 @@ public sealed class ExternalCmdsLineHost : IExternalCmdsHost, IDisposable
         _reader.Start();
     }
 
+    /// <summary>Waits up to <paramref name="patience"/> for the reading thread to reach the input's end; true once it has (or never started).</summary>
+    public bool WaitForInputEnd(TimeSpan patience) => _reader == null || _reader.Join(patience);
+
     public void Call(string command)
     {
         if (_outputBroken || _disposed) return;
