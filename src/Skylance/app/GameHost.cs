@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Skylance.Core;
 using Skylance.Platform;
+using Skylance.Services.ExternalCmds;
 using Debug = Skylance.Platform.Debug;
 
 namespace Skylance.App;
@@ -33,6 +34,7 @@ public abstract class GameHost
     private GameStorage? _storage;
     private Engine? _engine;
     private WriteReportingStore? _writes;
+    private ExternalCmdsLineHost? _bridgeHost;
 
     /// <param name="options">The command line.</param>
     /// <param name="boot">What to build in the engine instead of the game (a check's own scene); null boots the game.</param>
@@ -102,6 +104,7 @@ public abstract class GameHost
         _engine = new Engine(seed);
         if (options.reportWrites) PlayerPrefs.Store = _writes = new WriteReportingStore(_storage.store, WriteReports.Open());
         options.StoreSettings();
+        if (options.bridge == "stdio") OpenBridgeHost(_engine);
         OpenDevices();
         if (_boot != null) _boot(_engine);
         else
@@ -111,6 +114,20 @@ public abstract class GameHost
             options.StartFlightTest(_engine);
         }
         _watch.Start();
+    }
+
+    /// <summary>
+    /// The external host on standard input and output: its calls are read from the start and wait
+    /// for the bridge, which the services open to it as they start.
+    /// </summary>
+    private void OpenBridgeHost(Engine engine)
+    {
+        var scheduler = engine.scheduler;
+        _bridgeHost = new ExternalCmdsLineHost(Console.OpenStandardInput(), WriteReports.Open(), a => scheduler.Post(a));
+        _bridgeHost.attached += HostedPage.Begin;
+        ExternalCmdsHosting.current = _bridgeHost;
+        _bridgeHost.Start();
+        Debug.Log("The external host is on standard input and output.");
     }
 
     /// <summary>The steps the clock owes, run one by one; never past the frame count.</summary>
@@ -139,6 +156,11 @@ public abstract class GameHost
     {
         CloseDevices();
         _engine?.Dispose();
+        if (_bridgeHost != null)
+        {
+            if (ReferenceEquals(ExternalCmdsHosting.current, _bridgeHost)) ExternalCmdsHosting.current = null;
+            _bridgeHost.Dispose();
+        }
         if (_storage == null) return;
         // The reporting wrapper comes off first, so the storage hands the previous store back as it closes.
         if (_writes != null && ReferenceEquals(PlayerPrefs.Store, _writes)) PlayerPrefs.Store = _storage.store;

@@ -31,6 +31,9 @@ public sealed class GameOptions
     /// <summary>With <c>--soak-coins</c>: coins given at the soak's first hangar visit.</summary>
     public int? soakCoins;
 
+    /// <summary>With <c>--bridge stdio</c>: the external host talks to the game over standard input and output; null: no host.</summary>
+    public string? bridge;
+
     /// <summary>Announce every store write on standard output (the crash tests watch the lines).</summary>
     public bool reportWrites;
     /// <summary>With <c>--effects on|off</c>: the visual-effects setting written to the store before start-up; null leaves it as stored.</summary>
@@ -65,6 +68,9 @@ public sealed class GameOptions
           --soak-game SECONDS the longest game of a soak before the back key (default 180)
           --soak-coins N      coins given at the soak's first hangar visit (the dear jets get flown)
           --report-writes     print a line before and after every store write (for crash tests)
+          --bridge stdio      an external host (a launcher) on standard input and output: the game's
+                              commands go out as lines "cmd NAME", the host's calls come in as lines
+                              "ENTRYPOINT" or "ENTRYPOINT TEXT"; nothing else is written there
         """;
 
     /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
@@ -128,6 +134,13 @@ public sealed class GameOptions
                         }
                         break;
                     }
+                case "--bridge":
+                    {
+                        var v = Value();
+                        if (v != "stdio") { error = $"--bridge needs stdio, got '{v}'"; return null; }
+                        o.bridge = v;
+                        break;
+                    }
                 case "--effects":
                     {
                         var v = Value();
@@ -162,9 +175,19 @@ public sealed class GameOptions
         }
         if (o.soakMinutes != null && !o.headless) { error = "--soak needs --headless"; return null; }
         if ((o.soakGameSeconds != null || o.soakCoins != null) && o.soakMinutes == null) { error = "--soak-game and --soak-coins need --soak"; return null; }
+        if (o.bridge != null && StdoutTakenBy(o) is { } other)
+        { error = $"--bridge stdio keeps standard output for the host's lines and can't be used with {other}"; return null; }
         if (o.screenshot != null && ScreenshotProblem(o.screenshot) is { } why) { error = why; return null; }
         return o;
     }
+
+    /// <summary>The first option given that writes on standard output, or null.</summary>
+    private static string? StdoutTakenBy(GameOptions o) =>
+        o.logStdout ? "--log-stdout"
+        : o.reportWrites ? "--report-writes"
+        : o.fpsReport ? "--fps-report"
+        : o.soakMinutes != null ? "--soak"
+        : null;
 
     /// <summary>
     /// The picture formats the screenshot writer writes, told by the file's extension (any case):

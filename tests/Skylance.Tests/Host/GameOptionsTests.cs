@@ -14,6 +14,14 @@ public class GameOptionsTests
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value")]
     [InlineData(new[] { "--effects" }, "--effects needs on or off, got ''")]
     [InlineData(new[] { "--effects", "maybe" }, "--effects needs on or off, got 'maybe'")]
+    [InlineData(new[] { "--bridge" }, "--bridge needs stdio, got ''")]
+    [InlineData(new[] { "--bridge", "tcp" }, "--bridge needs stdio, got 'tcp'")]
+    [InlineData(new[] { "--bridge", "STDIO" }, "--bridge needs stdio, got 'STDIO'")]
+    [InlineData(new[] { "--bridge", "stdio", "--log-stdout" }, "--bridge stdio keeps standard output for the host's lines and can't be used with --log-stdout")]
+    [InlineData(new[] { "--log-stdout", "--bridge", "stdio" }, "--bridge stdio keeps standard output for the host's lines and can't be used with --log-stdout")]
+    [InlineData(new[] { "--bridge", "stdio", "--report-writes" }, "--bridge stdio keeps standard output for the host's lines and can't be used with --report-writes")]
+    [InlineData(new[] { "--bridge", "stdio", "--fps-report" }, "--bridge stdio keeps standard output for the host's lines and can't be used with --fps-report")]
+    [InlineData(new[] { "--headless", "--soak", "1", "--bridge", "stdio" }, "--bridge stdio keeps standard output for the host's lines and can't be used with --soak")]
     public void Bad_options_are_refused_with_the_reason(string[] args, string reason)
     {
         Assert.Null(GameOptions.Parse(args, out var error));
@@ -27,6 +35,8 @@ public class GameOptionsTests
         Assert.Null(error);
         Assert.Equal((120, -7, true, "a.png", true, true, "d"), (o.frames!.Value, o.seed, o.seedGiven, o.screenshot, o.fpsReport, o.logStdout, o.dataDir));
         Assert.Null(o.effects);
+        Assert.Null(o.bridge);
+        Assert.Equal("stdio", GameOptions.Parse(["--headless", "--bridge", "stdio", "--frames", "3"], out _)!.bridge);
     }
 
     [Theory]

@@ -112,6 +112,7 @@ public sealed partial class HostProcessTests
         { ["--frames", "ten"], false, 2, "--frames needs a positive whole number, got 'ten'" },
         { ["--headless", "--mode", "Dogfight"], false, 2, "Unknown mode 'Dogfight'. Valid modes: " },
         { ["--frames", "5", "--screenshot", "shot"], false, 2, "--screenshot needs a file name ending in .png" },
+        { ["--headless", "--bridge", "stdio", "--log-stdout"], false, 2, "--bridge stdio keeps standard output for the host's lines and can't be used with --log-stdout (--help lists the options)" },
         { ["--frames", "5"], true, 1, "There is no display to open the game window on (DISPLAY is not set); run under xvfb-run or with --headless" },
     };
 

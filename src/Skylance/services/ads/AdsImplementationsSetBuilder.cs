@@ -4,10 +4,14 @@ using Skylance.Services.Ads.BackFill;
 using Skylance.Services.Ads.UnityAds;
 using Skylance.Services.Ads.Yandex;
 using Skylance.Services.App;
+using Skylance.Services.ExternalCmds;
 
 namespace Skylance.Services.Ads;
 
-/// <summary>Builds the implementations of the build's target store, in their build order.</summary>
+/// <summary>
+/// Builds the implementations of the build's target store, in their build order. The builders keep
+/// the external command bridge for the stores whose adverts a host page shows (none in this build).
+/// </summary>
 public static class AdsImplementationsSetBuilder
 {
     private static Dictionary<StoreId, Action<Builder>>? _builders;
@@ -16,6 +20,7 @@ public static class AdsImplementationsSetBuilder
     {
         public required DiContainer container;
         public required IHouseAdsView? view;
+        public required IExternalCmdsService externalCmds;
         public readonly List<IAdsImplementation> list = new();
     }
 
@@ -32,7 +37,7 @@ public static class AdsImplementationsSetBuilder
             [StoreId.STORE_PIX] = NoAdverts,
             [StoreId.STORE_DISTRIBUTION] = NoAdverts,
         };
-        var builder = new Builder { container = container, view = view };
+        var builder = new Builder { container = container, view = view, externalCmds = container.Resolve<IExternalCmdsService>() };
         if (_builders.TryGetValue(TargetStore.Current, out var build)) build(builder);
         return builder.list;
     }

@@ -3,6 +3,7 @@ using Skylance.Platform.DI;
 using Skylance.Services.Ads;
 using Skylance.Services.App;
 using Skylance.Services.Consent;
+using Skylance.Services.ExternalCmds;
 
 namespace Skylance.Services.General;
 
@@ -10,7 +11,8 @@ namespace Skylance.Services.General;
 /// Declares the services library on the container, each as one shared instance for the run. Made at
 /// start: the configuration, the ads service (a copy of its template), the consent service, the
 /// application focus relay and the network signal; on first request: the global routine runner and
-/// the main-thread queue (the consent service asks for both as it is made).
+/// the main-thread queue (the consent service asks for both as it is made) and the external command
+/// bridge (the ads service's implementation sets ask for it), opened to the run's host, if any.
 /// </summary>
 public static class MonetizationInstaller
 {
@@ -39,6 +41,7 @@ public static class MonetizationInstaller
         container.Bind(_ => NewObjectWith<ApplicationEventService>()).NonLazy();
         container.Bind(_ => GlobalRoutineRunner.Create());
         container.Bind<IMainThreadExecutor>(_ => MainThreadQueue.Create());
+        container.Bind<IExternalCmdsService>(_ => ExternalCmdsService.Create(ExternalCmdsHosting.current));
         container.Bind<ISignalService, SignalService>().NonLazy();
     }
 
