@@ -70,6 +70,7 @@ public sealed class WindowHost : GameHost
         if (!_window) throw new StartRefusedException("Could not open the game window (is there a display?); run under xvfb-run or with --headless");
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        Clipboard.setter = SetClipboard;
 
         _audio = RaylibAudioBackend.TryOpen();
         if (_audio != null) Audio.backend = _audio;
@@ -82,6 +83,14 @@ public sealed class WindowHost : GameHost
         _screenshots = new ScreenshotWriter(dataFolder);
         ScreenCapture.capture = _screenshots.Request;
         _processStart = Process.GetCurrentProcess().StartTime;
+    }
+
+    /// <summary>The window's clipboard: the text is set, then read back, so a clipboard that refused it answers no.</summary>
+    private static bool SetClipboard(string text)
+    {
+        if (!Raylib.IsWindowReady()) return false;
+        Raylib.SetClipboardText(text);
+        return Raylib.GetClipboardText_() == text;
     }
 
     // ---- Update: the devices, then the steps the frame's real time pays for ----
@@ -185,6 +194,7 @@ public sealed class WindowHost : GameHost
         _fonts?.Dispose();
         _scene?.Dispose();
         _textures?.Dispose();
+        if (Clipboard.setter == SetClipboard) Clipboard.setter = null;
         if (_window) Raylib.CloseWindow();
     }
 }

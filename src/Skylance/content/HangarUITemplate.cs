@@ -14,7 +14,7 @@ namespace Skylance.Content;
 /// and flares icons beside them, the three upgrade tracks at the right, the arrows of the line at
 /// the left and right edges, and buy and start (the biggest) at the bottom centre; the jet stays
 /// in the middle. The top row moves down under the advert banner while one is up. Every button
-/// shows its key on a tag. The reward panels, the free-coins dialog
+/// shows its key on a tag. The reward panels, the free-coins dialog, the rate window
 /// and the jet's description are built hidden on canvases of their own above it.
 /// </summary>
 public static class HangarUITemplate
@@ -341,6 +341,8 @@ public static class HangarUITemplate
         ui.missionsSelectionPanel = MissionsSelectionPanelTemplate.Build(missions);
         var awards = PanelCanvas("AwardsCanvas", AwardsWindowTemplate.SortingOrder);
         ui.awardsWindow = AwardsWindowTemplate.Build(awards);
+        var rate = PanelCanvas("RateCanvas", RateWindowTemplate.SortingOrder);
+        ui.rateWindow = RateWindowTemplate.Build(rate);
         var menu = PanelCanvas("MainMenuCanvas", MainMenuPanelTemplate.SortingOrder);
         ui.mainMenuPanel = MainMenuPanelTemplate.Build(menu);
         ui.mainMenuPanel.modeSelectionPanel = ui.modeSelectionPanel;

@@ -11,8 +11,9 @@ namespace Skylance.Content;
 /// 1280×720 window shows the same layout at two thirds): a dimmed backdrop and a centred card with
 /// the mode's name, three stars (the middle one raised), the score counting up, the best score
 /// (or a mission's target), the coins with a coin icon, and the buttons close (Enter), replay (R)
-/// and double the reward (D, gold, with the advert sign). The share button's place, top right on
-/// the card, and the tutorial's pointer and text are built hidden. Beside the panel, not in it:
+/// and double the reward (D, gold, with the advert sign). The share button (S), top right on
+/// the card, with its copied toast and the card that shows the text to copy by hand, and the
+/// tutorial's pointer and text are built hidden. Beside the panel, not in it:
 /// the all-missions panel and the celebration effect, which stay up when the panel closes.
 /// </summary>
 public static class RewardsPanelTemplate
@@ -23,6 +24,7 @@ public static class RewardsPanelTemplate
     public const KeyCode CloseKey = KeyCode.Return;
     public const KeyCode ReplayKey = KeyCode.R;
     public const KeyCode DoubleKey = KeyCode.D;
+    public const KeyCode ShareKey = KeyCode.S;
 
     public const string ScoreTerm = "Score";
     public const string BestTerm = "Best";
@@ -31,6 +33,7 @@ public static class RewardsPanelTemplate
     public const string ReplayTerm = "Replay";
     public const string DoubleTerm = "DoubleReward";
     public const string ShareTerm = "Sharing";
+    public const string ShareCopyHintTerm = "ShareCopyHint";
     public const string TutorTerm = "rewardsTutor";
     public const string AllMissionsTerm = "AllMissionsComplete";
     public const string CoinsTerm = "Coins";
@@ -39,6 +42,7 @@ public static class RewardsPanelTemplate
     public static readonly Vector2 CardSize = new(1240f, 880f);
     public static readonly Vector2 AllMissionsCardSize = new(1100f, 700f);
     public static readonly Vector2 ButtonSize = new(360f, 100f);
+    public static readonly Vector2 ShareCardSize = new(1100f, 600f);
 
     /// <summary>How long each count holds before it starts.</summary>
     public const float AnimationDelay = 0.4f;
@@ -104,7 +108,7 @@ public static class RewardsPanelTemplate
         panel.doubleTheReward = KeyButton("DoubleButton", card, ButtonSize, DoubleTerm, DoubleKey, KeyCaption(DoubleKey), Accent, DarkText, RewardPictures.Advert);
         Top(panel.doubleTheReward.GetRectTransform(), buttonsTop, ButtonSize, step);
 
-        panel.shareButton = SharePlace(card);
+        panel.shareButton = SharePlace(card, group.transform);
         Tutorial(card, panel);
         panel.allMission = AllMissions(allMissionsObject, celebration);
         return panel;
@@ -126,18 +130,82 @@ public static class RewardsPanelTemplate
         }
     }
 
-    /// <summary>A round button's place in the card's top right, hidden: the share button goes there.</summary>
-    private static GameObject SharePlace(Transform card)
+    /// <summary>
+    /// The share button, round, in the card's top right, hidden until a won mission or a new best
+    /// shows it; its copied toast at the bottom of the window and the card that shows the text
+    /// when it cannot be copied, both over the panel.
+    /// </summary>
+    private static GameObject SharePlace(Transform card, Transform group)
     {
-        var size = new Vector2(96f, 96f);
-        var share = UI.CreateButton("ShareButton", card, size);
-        ((Image)share.targetGraphic!).sprite = HudPictures.ButtonDisc;
+        var size = new Vector2(120f, 120f);
+        var share = UI.CreateButton("ShareButton", card, size, ShareKey);
+        var backing = (Image)share.targetGraphic!;
+        backing.color = RowColor;
+        backing.sprite = HudPictures.Rounded;
+        backing.type = ImageType.Sliced;
         share.colors = ButtonTints;
-        UI.Place(share.GetRectTransform(), new Vector2(1f, 1f), new Vector2(-28f, -28f), size);
-        var caption = Label("Label", share.transform, "Share", 24, TextAnchor.MiddleCenter, TextColor, bold: true, term: ShareTerm);
-        UI.Stretch(caption.rectTransform!, 8f);
+        UI.Place(share.GetRectTransform(), new Vector2(1f, 1f), new Vector2(-16f, -16f), size);
+        var caption = Label("Label", share.transform, "Share", 26, TextAnchor.MiddleCenter, TextColor, bold: true, term: ShareTerm);
+        Fill(caption.rectTransform!, new Vector2(0f, 0.3f), Vector2.One, 10f, 10f);
+        string keyCaption = KeyCaption(ShareKey);
+        var tagSize = KeyTagSize(keyCaption);
+        var tag = UI.CreateImage("Key", share.transform, tagSize, KeyTag, HudPictures.Rounded);
+        tag.type = ImageType.Sliced;
+        tag.raycastTarget = false;
+        UI.Place(tag.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 14f), tagSize);
+        var tagText = UI.CreateText("Caption", tag.transform, tagSize, keyCaption, 26);
+        tagText.color = TextColor;
+        tagText.fontStyle = FontStyle.Bold;
+        tagText.wrap = false;
+        UI.Stretch(tagText.rectTransform!);
         share.gameObject.SetActive(false);
+
+        var component = share.gameObject.AddComponent<ShareButton>();
+        component.button = share;
+        component.copiedToast = CopiedToast(group);
+        component.copyDialog = CopyDialog(group);
         return share.gameObject;
+    }
+
+    /// <summary>A small pill near the bottom of the window saying the text was copied; it takes no touches.</summary>
+    private static GameObject CopiedToast(Transform group)
+    {
+        var toastSize = new Vector2(760f, 96f);
+        var toast = UI.CreateImage("CopiedToast", group, toastSize, CardColor, HudPictures.Rounded);
+        toast.type = ImageType.Sliced;
+        toast.raycastTarget = false;
+        UI.Place(toast.rectTransform!, new Vector2(0.5f, 0f), new Vector2(0f, 60f), toastSize);
+        var label = Label("Text", toast.transform, ShareButton.CopiedTerm, 38, TextAnchor.MiddleCenter, TextColor, bold: true, term: ShareButton.CopiedTerm);
+        UI.Stretch(label.rectTransform!, 16f);
+        toast.gameObject.SetActive(false);
+        return toast.gameObject;
+    }
+
+    /// <summary>The card that shows the text to share for copying by hand: title, the text, a hint and OK (Enter).</summary>
+    private static ShareTextDialog CopyDialog(Transform group)
+    {
+        var dialogObject = Layer("ShareTextDialog", group, active: false);
+        var dialog = dialogObject.AddComponent<ShareTextDialog>();
+        Backdrop(dialogObject.transform);
+        var card = Card(dialogObject.transform, ShareCardSize);
+        // The title is the share's own, which the dialog sets when it shows.
+        dialog.titleLabel = Label("Title", card, "", 60, TextAnchor.MiddleCenter, TextColor, bold: true);
+        Top(dialog.titleLabel.rectTransform!, 24f, new Vector2(ShareCardSize.X - 200f, 72f));
+        var rule = UI.CreateImage("TitleRule", card, Vector2.Zero, Accent);
+        rule.raycastTarget = false;
+        Top(rule.rectTransform!, 100f, new Vector2(120f, 4f));
+        var hint = Label("Hint", card, ShareCopyHintTerm, 32, TextAnchor.MiddleCenter, MutedText, bold: false, term: ShareCopyHintTerm);
+        Top(hint.rectTransform!, 124f, new Vector2(ShareCardSize.X - 120f, 44f));
+        var pill = Pill("TextRow", card, 186f, new Vector2(ShareCardSize.X - 100f, 230f));
+        dialog.textLabel = UI.CreateText("Text", pill.transform, Vector2.Zero, "", 36, TextAnchor.MiddleCenter);
+        dialog.textLabel.color = TextColor;
+        dialog.textLabel.wrap = true;
+        // A translation or an address may hold anything markup-like: shown as written.
+        dialog.textLabel.richText = false;
+        UI.Stretch(dialog.textLabel.rectTransform!, 24f);
+        dialog.okButton = KeyButton("OkButton", card, ButtonSize, "OK", CloseKey, KeyCaption(CloseKey), Accent, DarkText);
+        Top(dialog.okButton.GetRectTransform(), ShareCardSize.Y - ButtonSize.Y - 40f, ButtonSize);
+        return dialog;
     }
 
     /// <summary>

@@ -60,7 +60,7 @@ public sealed class HangarUIController : Component
     public MissionsSelectionPanel? missionsSelectionPanel;
     public AwardsWindow? awardsWindow;
 
-    /// <summary>The rate window; the game has none yet, so the rate offer of a visit shows nothing.</summary>
+    /// <summary>The rate window, shown on the visits the rate pacing picks.</summary>
     public IHangarPanel? rateWindow;
 
     /// <summary>The settings screen, when the game has one: the hangar takes no input while it is up.</summary>

@@ -63,10 +63,7 @@ public sealed class RewardsPanel : Component
     /// <summary>The counting sound, found on the panel's own object when it is created.</summary>
     public AudioSource? audioSource;
 
-    /// <summary>
-    /// Where the share button stands. Sharing comes with a later change; until then its place in
-    /// the layout stays hidden and the panel never shows it.
-    /// </summary>
+    /// <summary>The share button's object: shown after a won mission or a new best, hidden otherwise.</summary>
     public GameObject? shareButton;
 
     /// <summary>The celebration effect (outside the panel, so it can go on over the all-missions panel).</summary>
@@ -144,6 +141,7 @@ public sealed class RewardsPanel : Component
         Bind(doubleTheReward, OnClick_DoubleTheReward);
         Bind(replayButton, OnClick_Replay);
         gameObject.SetActive(true);
+        SetShare(false);
         scoreText.SetNumber(score);
         coinsText.text = "0";
 
@@ -167,6 +165,7 @@ public sealed class RewardsPanel : Component
                 int next = gameplay.missionNum + 1;
                 if (!SaveManager.IsThisMissionUnlocked(next)) SaveManager.SetMissionUnlocked(next);
                 SaveManager.SetMissionShowCase_Tutor();
+                SetShare(true);
             }
             else
             {
@@ -189,6 +188,7 @@ public sealed class RewardsPanel : Component
             {
                 beatenBest = best;
                 SaveManager.SetBestScoreForMission(mode, score);
+                SetShare(true);
             }
             // The double button keeps whatever state it has.
         }
@@ -242,6 +242,16 @@ public sealed class RewardsPanel : Component
         SetCelebration(false);
         SilenceCounting();
         if (!destroyed) gameObject.SetActive(false);
+    }
+
+    /// <summary>Shows the share button (growing in after its delay) or hides it; a bare object without the component is just switched.</summary>
+    private void SetShare(bool show)
+    {
+        if (shareButton == null || shareButton.destroyed) return;
+        var share = shareButton.GetComponent<ShareButton>();
+        if (share == null) shareButton.SetActive(show);
+        else if (show) share.Show();
+        else share.Hide();
     }
 
     private void ShowStars(int stars)

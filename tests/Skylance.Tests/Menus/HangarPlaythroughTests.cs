@@ -102,6 +102,11 @@ public sealed class HangarPlaythroughTests
         using (var h = new HangarUIGame(store))
         {
             Assert.Equal(Jets.F_4, h.line.currentSelectedJet);
+            // The third visit offers the rate window over the hangar; closed, the hangar's controls come back.
+            Assert.True(h.ui.rateWindow!.isVisible);
+            Assert.False(h.ui.startGameButton.IsInteractable());
+            h.Press(KeyCode.Escape);
+            Assert.False(h.ui.rateWindow.isVisible);
             Assert.True(h.ui.startGameButton.IsInteractable());
             Assert.Equal("5%", h.ui.upgradesWidget.speed.bonusText.text);
             Assert.Equal(balanceAfter.ToString(), h.ui.coinsWidget.coinsText.text);

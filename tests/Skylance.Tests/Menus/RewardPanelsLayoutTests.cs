@@ -43,7 +43,8 @@ public sealed class RewardPanelsLayoutTests
                     rewards.closePanelButton.Press();
                     return (rewards.allMission!.gameObject, []);
                 }
-                Assert.False(rewards.shareButton!.activeSelf);
+                // A new best: the share button comes up with the others.
+                Assert.True(rewards.shareButton!.activeSelf);
                 Assert.False(rewards.tutorPointer!.activeSelf);
                 Assert.False(rewards.textDialog!.activeSelf);
                 return (rewards.gameObject,
@@ -51,6 +52,7 @@ public sealed class RewardPanelsLayoutTests
                     (rewards.closePanelButton, KeyCode.Return, "Enter"),
                     (rewards.replayButton, KeyCode.R, "R"),
                     (rewards.doubleTheReward, KeyCode.D, "D"),
+                    (rewards.shareButton.GetComponent<Button>()!, KeyCode.S, "S"),
                 ]);
             case Panel.CoinsReceived:
                 var coins = kit.CoinsReceivedPanel();
@@ -74,8 +76,8 @@ public sealed class RewardPanelsLayoutTests
     {
         using var kit = new RewardsKit(width: width, height: height);
         var (panel, buttons) = Open(kit, which);
-        // The card has sprung into place.
-        kit.engine.RunFor(0.5f);
+        // The card has sprung into place (and the share button grown in after its delay).
+        kit.engine.RunFor(which == Panel.Rewards ? 3.5f : 0.5f);
         Canvas.ForceUpdateCanvases();
 
         var window = new Rect(0, 0, width, height);
