@@ -50,11 +50,12 @@ public static class CheatServiceTemplate
         service._canvas = canvas.gameObject;
 
         var dev = SmallButton("DevButton", canvas, "DEV", new Vector2(130f, 64f), DevColor);
-        UI.Place(dev.GetRectTransform(), new Vector2(0f, 0.5f), new Vector2(10f, 300f), new Vector2(130f, 64f));
+        UI.Place(dev.GetRectTransform(), new Vector2(0f, 0.5f), new Vector2(10f, 200f), new Vector2(130f, 64f));
         dev.onClick.AddListener(service.ToggleToolBar);
 
-        var bar = UI.CreateImage("ToolBar", canvas, new Vector2(300f, 560f), Bar);
-        UI.Place(bar.rectTransform!, new Vector2(0f, 0.5f), new Vector2(10f, -20f), new Vector2(300f, 560f));
+        // Room for four tools, clear of the hangar's developer buttons in the corner under it.
+        var bar = UI.CreateImage("ToolBar", canvas, new Vector2(300f, 330f), Bar);
+        UI.Place(bar.rectTransform!, new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(300f, 330f));
         var layout = bar.gameObject.AddComponent<VerticalLayoutGroup>();
         layout.spacing = 10f;
         layout.padding = new Padding(10, 10, 10, 10);

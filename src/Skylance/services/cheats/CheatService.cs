@@ -22,6 +22,9 @@ public sealed class CheatService : Component
         false;
 #endif
 
+    /// <summary>A view to open once the overlay has started on: "toolbar", "console" or a panel id (the command line's choice).</summary>
+    public static string? openAtStart { get; set; }
+
     // ---- Set by the template ----
 
     public GameObject? _toolBar;
@@ -67,6 +70,15 @@ public sealed class CheatService : Component
         if (isDevelopmentBuild || PlayerPrefs.GetInt(CHEAT_SERVICE_PREFS_KEY, 0) == 1) Enable();
         else Disable();
         BuildToolButtons();
+    }
+
+    protected override void Start()
+    {
+        var view = openAtStart;
+        if (view == null || !_isEnabled) return;
+        if (view == "toolbar") OpenToolBar();
+        else if (view == "console") GetComponent<Console>()?.SetShown(true);
+        else CheatToolClick(view);
     }
 
     public void Enable()
