@@ -38,6 +38,8 @@ public sealed class GameOptions
     public bool reportWrites;
     /// <summary>With <c>--effects on|off</c>: the visual-effects setting written to the store before start-up; null leaves it as stored.</summary>
     public bool? effects;
+    /// <summary>With <c>--dev-tools VIEW</c>: the developer overlay's view opened at start on a trusted device (a panel id, "toolbar" or "console").</summary>
+    public string? devTools;
 
     /// <summary>With <c>--flight-test</c>: the map to fly over and the model to fly (a mesh id of <see cref="Content.JetModels"/>).</summary>
     public string? flightTestMap;
@@ -58,6 +60,8 @@ public sealed class GameOptions
           --effects on|off    store the visual-effects setting (motion blur, anti-aliasing,
                               optional effects) before start-up, as the settings screen would
           --log-stdout        copy the log to standard output
+          --dev-tools VIEW    on a trusted device, switch the developer overlay on and open
+                              VIEW at start: toolbar, console or a panel id (general, ads, ...)
           --flight-test MAP JET   after start-up, fly JET (a Jets name, "enemy", "traffic", "light" or "cargo")
                               straight over MAP with a chase camera (a look at models and maps)
           --flight-view VIEW  the flight test's camera: chase, high, side, front or top
@@ -139,6 +143,13 @@ public sealed class GameOptions
                         var v = Value();
                         if (v != "stdio") { error = $"--bridge needs stdio, got '{v}'"; return null; }
                         o.bridge = v;
+                        break;
+                    }
+                case "--dev-tools":
+                    {
+                        var v = Value();
+                        if (string.IsNullOrWhiteSpace(v)) { error = "--dev-tools needs a view"; return null; }
+                        o.devTools = v;
                         break;
                     }
                 case "--effects":
@@ -234,6 +245,12 @@ public sealed class GameOptions
     public void StoreSettings()
     {
         if (effects is bool on) PlayerPrefs.SetInt(Core.SettingsManager.ENABLE_EFFECTS, on ? 1 : 0);
+        if (devTools != null)
+        {
+            // Only asks: the start still switches the overlay off on a device that is not trusted.
+            PlayerPrefs.SetInt(Services.Cheats.CheatService.CHEAT_SERVICE_PREFS_KEY, 1);
+            Services.Cheats.CheatService.openAtStart = devTools;
+        }
     }
 
     /// <summary>Arranges the flight test in the booted <paramref name="engine"/> when the command line asked for one.</summary>

@@ -315,6 +315,7 @@ public static class HangarUITemplate
         ui.addCoinsButton = DevButton(group.transform, "AddCoinsButton", "+50000", size, 1);
         ui.removeCoinsButton = DevButton(group.transform, "RemoveCoinsButton", "-50000", size, 2);
         group.SetActive(false);
+        parent.gameObject.AddComponent<DeveloperButtonsShow>().target = group;
     }
 
     private static Button DevButton(Transform parent, string name, string caption, Vector2 size, int row)

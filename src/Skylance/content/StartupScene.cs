@@ -80,6 +80,8 @@ public static class StartupScene
         EngineObject.DontDestroyOnLoad(context);
         var installer = context.AddComponent<BootStrapInstaller>();
         installer.adsServiceTemplate = AdsServiceTemplate.Template;
+        CheatServiceTemplate.RegisterPanels();
+        installer.cheatServiceTemplate = CheatServiceTemplate.Template;
         var container = new DiContainer();
         try
         {

@@ -35,7 +35,7 @@ public sealed class StartupFromAnyStoreTests
         PlayerManager.COINS_KEY, PlayerManager.JETS_KEY, PlayerManager.SELECTED_JET,
         SettingsManager.ENABLE_EFFECTS, SettingsManager.JET_CONTROL_TYPE, AudioManager.MUSIC_IS_ON, AudioManager.SOUNDS_IS_ON,
         LocalizationManager.USER_LOCALIZATION, AdvManager.IS_ADV_DISABLED, LocalizationPackage.LanguageKey,
-        SimulatedConsentPlatform.DecisionKey,
+        SimulatedConsentPlatform.DecisionKey, Skylance.Services.Cheats.CheatService.CHEAT_SERVICE_PREFS_KEY,
         "camera_settings_", "All_Missions_Complete", "TotalModernizations", "JoyStick_Tutor_", "Tutor_Unlock_Modes",
         "Tutor_First_Upgrade", "Mission_Survive_Tutor", "Mission_Traffic_Tutor", "Mission_AirRings_Tutor",
         "Mission_Pursuit_Tutor", "MissionShowCase_Tutor", "BARREL_ROLL_TUTORIAL", "LOOP_TUTORIAL", "FLARES_TUTORIAL",

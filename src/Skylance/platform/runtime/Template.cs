@@ -21,6 +21,9 @@ public sealed class Template
 
     public string name { get; }
 
+    /// <summary>Whether a copy's root is a UI element (a <see cref="Gui.RectTransform"/>), for templates of buttons and panels placed under a canvas.</summary>
+    public bool uiRoot { get; init; }
+
     /// <summary>Whether a copy starts active (its Awake and OnEnable run when it is created).</summary>
     public bool activeOnCreate { get; set; }
 
@@ -37,7 +40,7 @@ public sealed class Template
     /// <summary>Builds the tree, inactive, placed as given. The caller activates it.</summary>
     public GameObject BuildInactive(Vector3? position, Quaternion? rotation, Transform? parent)
     {
-        var root = new GameObject(name, null, active: false);
+        var root = uiRoot ? new GameObject(name, new Gui.RectTransform(), null, active: false) : new GameObject(name, null, active: false);
         if (parent != null) root.transform.SetParent(parent, false);
         _build(root);
         foreach (var c in _configurators) c(root);

@@ -2,6 +2,7 @@ using Skylance.Platform;
 using Skylance.Platform.DI;
 using Skylance.Services.Ads;
 using Skylance.Services.App;
+using Skylance.Services.Cheats;
 using Skylance.Services.Consent;
 using Skylance.Services.ExternalCmds;
 
@@ -10,6 +11,7 @@ namespace Skylance.Services.General;
 /// <summary>
 /// Declares the services library on the container, each as one shared instance for the run. Made at
 /// start: the configuration, the ads service (a copy of its template), the consent service, the
+/// developer tools (a copy of their template, when one is given), the
 /// application focus relay and the network signal; on first request: the global routine runner and
 /// the main-thread queue (the consent service asks for both as it is made) and the external command
 /// bridge (the ads service's implementation sets ask for it), opened to the run's host, if any.
@@ -35,8 +37,9 @@ public static class MonetizationInstaller
         container.Bind<IConsentService>(c => c.Resolve<ConsentService>()).NonLazy();
         container.Bind<IConsentServiceDebug>(c => c.Resolve<ConsentService>()).NonLazy();
 
-        // The developer tools' service arrives with the tools; its template is taken here already.
-        _ = cheatServiceTemplate;
+        if (cheatServiceTemplate != null)
+            container.Bind(c => KeptForTheRun(c.Instantiate(cheatServiceTemplate)).GetComponent<CheatService>()
+                ?? throw new InvalidOperationException($"{cheatServiceTemplate} has no CheatService")).NonLazy();
 
         container.Bind(_ => NewObjectWith<ApplicationEventService>()).NonLazy();
         container.Bind(_ => GlobalRoutineRunner.Create());
