@@ -1,6 +1,3 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
-
 namespace Skylance.Desktop;
 
 /// <summary>
@@ -33,89 +30,13 @@ public sealed class PngPicture
 
     public static PngPicture Load(string path) => Decode(File.ReadAllBytes(path));
 
+    /// <summary>Reads PNG data (the game's own reader); data it cannot read throws with the reason.</summary>
     public static PngPicture Decode(byte[] png)
     {
-        ReadOnlySpan<byte> signature = [137, 80, 78, 71, 13, 10, 26, 10];
-        if (png.Length < 8 || !png.AsSpan(0, 8).SequenceEqual(signature)) throw new InvalidDataException("Not a PNG file");
-        int width = 0, height = 0, channels = 0;
-        using var idat = new MemoryStream();
-        int at = 8;
-        while (at + 8 <= png.Length)
-        {
-            int length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
-            var type = System.Text.Encoding.ASCII.GetString(png, at + 4, 4);
-            var data = png.AsSpan(at + 8, length);
-            switch (type)
-            {
-                case "IHDR":
-                    width = BinaryPrimitives.ReadInt32BigEndian(data);
-                    height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
-                    if (data[8] != 8 || data[12] != 0) throw new InvalidDataException("Only 8-bit, non-interlaced pictures are read");
-                    channels = data[9] switch { 2 => 3, 6 => 4, 0 => 1, 4 => 2, _ => throw new InvalidDataException($"Colour type {data[9]} is not read") };
-                    break;
-                case "IDAT":
-                    idat.Write(data);
-                    break;
-            }
-            if (type == "IEND") break;
-            at += 12 + length;
-        }
-        if (width <= 0 || height <= 0) throw new InvalidDataException("No picture header");
-        idat.Position = 0;
-        using var z = new ZLibStream(idat, CompressionMode.Decompress);
-        int stride = width * channels;
-        var raw = new byte[(stride + 1) * height];
-        z.ReadExactly(raw);
-
-        var rgba = new byte[width * height * 4];
-        var prev = new byte[stride];
-        var row = new byte[stride];
-        for (int y = 0; y < height; y++)
-        {
-            int filter = raw[y * (stride + 1)];
-            Array.Copy(raw, y * (stride + 1) + 1, row, 0, stride);
-            Unfilter(filter, row, prev, channels);
-            for (int x = 0; x < width; x++)
-            {
-                int o = (y * width + x) * 4, i = x * channels;
-                switch (channels)
-                {
-                    case 1: rgba[o] = rgba[o + 1] = rgba[o + 2] = row[i]; rgba[o + 3] = 255; break;
-                    case 2: rgba[o] = rgba[o + 1] = rgba[o + 2] = row[i]; rgba[o + 3] = row[i + 1]; break;
-                    case 3: rgba[o] = row[i]; rgba[o + 1] = row[i + 1]; rgba[o + 2] = row[i + 2]; rgba[o + 3] = 255; break;
-                    default: Array.Copy(row, i, rgba, o, 4); break;
-                }
-            }
-            (prev, row) = (row, prev);
-        }
-        return new PngPicture(width, height, rgba);
+        var picture = PngCodec.TryDecode("png", png, out var error) ?? throw new InvalidDataException(error);
+        return new PngPicture(picture.width, picture.height, picture.rgba);
     }
 
-    private static void Unfilter(int filter, byte[] row, byte[] prev, int bpp)
-    {
-        for (int i = 0; i < row.Length; i++)
-        {
-            int a = i >= bpp ? row[i - bpp] : 0, b = prev[i], c = i >= bpp ? prev[i - bpp] : 0;
-            int add = filter switch
-            {
-                0 => 0,
-                1 => a,
-                2 => b,
-                3 => (a + b) / 2,
-                4 => Paeth(a, b, c),
-                _ => throw new InvalidDataException($"Unknown row filter {filter}"),
-            };
-            row[i] = (byte)(row[i] + add);
-        }
-    }
-
-    private static int Paeth(int a, int b, int c)
-    {
-        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
-    }
-
-    /// <summary>Standard deviation of the grey level (0..1): 0 for a picture of one flat colour.</summary>
     public double GreyDeviation()
     {
         double sum = 0, sq = 0;
