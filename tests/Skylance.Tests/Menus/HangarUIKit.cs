@@ -97,20 +97,12 @@ internal sealed class HangarUIGame : IDisposable
 
     public void Press(KeyCode key)
     {
-        Input.snapshot.PressKey(key);
-        engine.Step();
-        Input.snapshot.ReleaseKey(key);
-        engine.Step();
+        engine.Press(key);
     }
 
     public void PressPad(GamepadButton button)
     {
-        Input.snapshot.padPressed.Add(button);
-        Input.snapshot.padHeld.Add(button);
-        engine.Step();
-        Input.snapshot.padPressed.Remove(button);
-        Input.snapshot.padHeld.Remove(button);
-        engine.Step();
+        engine.PressPad(button);
     }
 
     public void FinishMove() => Assert.True(engine.RunUntil(() => !line.isSwapAnimationPlaying, 600), "the line never stopped moving");

@@ -125,10 +125,7 @@ internal sealed class MenusKit : IDisposable
     /// <summary>A key down for one step, then up.</summary>
     public void Press(KeyCode key)
     {
-        Input.snapshot.PressKey(key);
-        engine.Step();
-        Input.snapshot.ReleaseKey(key);
-        engine.Step();
+        engine.Press(key);
     }
 
     public void Click(Button button) => run.Click(button);

@@ -1,3 +1,4 @@
+using Skylance.Tests.Support;
 using Skylance.Content;
 using Skylance.Core;
 using Skylance.Menus;
@@ -122,10 +123,7 @@ internal sealed class RewardsKit : IDisposable
     /// <summary>A key down for one step, then up.</summary>
     public void Press(KeyCode key)
     {
-        Input.snapshot.PressKey(key);
-        engine.Step();
-        Input.snapshot.ReleaseKey(key);
-        engine.Step();
+        engine.Press(key);
     }
 
     /// <summary>A touch down and up at the middle of the window, one step each.</summary>

@@ -70,10 +70,7 @@ internal sealed class GameKit : IDisposable
 
     public void Press(KeyCode key)
     {
-        Input.snapshot.PressKey(key);
-        engine.Step();
-        Input.snapshot.ReleaseKey(key);
-        engine.Step();
+        engine.Press(key);
     }
 
     public void AssertNoErrors()

@@ -26,10 +26,7 @@ public sealed class HudButtonsInGameTests : IDisposable
 
     private void Press(KeyCode key)
     {
-        Input.snapshot.PressKey(key);
-        _game.engine.Step();
-        Input.snapshot.ReleaseKey(key);
-        _game.engine.Step();
+        _game.engine.Press(key);
     }
 
     private (StubGameMode mode, ExitGameButtonUIWidget exit, MenuButtonUIWidget menu) Hud()

@@ -51,10 +51,7 @@ internal sealed class CheatKit : IDisposable
 
     public void Press(KeyCode key)
     {
-        Input.snapshot.PressKey(key);
-        engine.Step();
-        Input.snapshot.ReleaseKey(key);
-        engine.Step();
+        engine.Press(key);
     }
 
     /// <summary>A tap on the hidden button in the top left corner.</summary>

@@ -172,10 +172,7 @@ public sealed class CheatPanelsTests : IDisposable
         _fx.engine.Step();
         Assert.False(console.isShown);
 
-        Input.snapshot.PressKey(key);
-        _fx.engine.Step();
-        Input.snapshot.ReleaseKey(key);
-        _fx.engine.Step();
+        _fx.engine.Press(key);
         Assert.Equal(shown, console.isShown);
         Assert.Equal(shown, console._windowObject!.activeSelf);
     }

@@ -186,20 +186,12 @@ internal sealed class CrossPromoKit : IDisposable
 
     public void PressKey(KeyCode key)
     {
-        Input.snapshot.PressKey(key);
-        engine.Step();
-        Input.snapshot.ReleaseKey(key);
-        engine.Step();
+        engine.Press(key);
     }
 
     public void PressPad(GamepadButton button)
     {
-        Input.snapshot.padPressed.Add(button);
-        Input.snapshot.padHeld.Add(button);
-        engine.Step();
-        Input.snapshot.padPressed.Remove(button);
-        Input.snapshot.padHeld.Remove(button);
-        engine.Step();
+        engine.PressPad(button);
     }
 
     public void Dispose()
