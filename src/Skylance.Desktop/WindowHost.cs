@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Skylance.Core;
+using Skylance.Modes;
 using Skylance.Platform;
 using Debug = Skylance.Platform.Debug;
 
@@ -103,6 +105,15 @@ public sealed class WindowHost : GameHost
         double frameSeconds = _now - _previous;
         _previous = _now;
         if (_frames == WarmUpFrames + 1) _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        else if (_frames > WarmUpFrames + 1 && !_stats.playEnded && _stats.playBegan != GameInPlayNow())
+        {
+            // Play began or ended with the last frame: the map's load and the countdown before it,
+            // and the game over after it, are counted apart from play.
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (_stats.playBegan) _stats.EndPlay(now - _allocatedAtStart);
+            else _stats.BeginPlay(now - _allocatedAtStart);
+            _allocatedAtStart = now;
+        }
         if (_frames++ > WarmUpFrames) _stats.AddFrame(frameSeconds * 1000.0);
 
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -113,6 +124,11 @@ public sealed class WindowHost : GameHost
         _input!.Collect();
         return _clock.Advance(frameSeconds);
     }
+
+    /// <summary>A game's mode is in play: the countdown is over and the controls are the player's.</summary>
+    private static bool GameInPlayNow()
+        => Managers.Get<GameplayManager>() is { currentGameModeInstance: { isPlaying: true, destroyed: false } mode }
+            && mode.GetPlayerJetInputController() is { enabled: true };
 
     protected override void Step()
     {
@@ -130,7 +146,7 @@ public sealed class WindowHost : GameHost
         Raylib.BeginDrawing();
         _scene!.Draw(width, height);
         _ui!.Draw(width, height, _now);
-        if (_frames > WarmUpFrames + 1) _stats.drawingAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - drawStart;
+        if (_frames > WarmUpFrames + 1) _stats.AddDrawingAllocated(GC.GetAllocatedBytesForCurrentThread() - drawStart);
         _screenshots!.WriteRequested();
         // K held: a picture a frame, unless the game's own screenshot aid is in the scene and does it.
         if (Raylib.IsKeyDown(KeyboardKey.K) && !screenshotAidInScene) _screenshots.WriteTimestamped();

@@ -57,6 +57,57 @@ public class DesktopHostTests
         Assert.EndsWith("; first game frame at 1.23 s", report);
     }
 
+    [Fact]
+    public void Steps_and_bytes_of_play_are_counted_apart_from_the_load_before_it_and_the_game_over_after_it()
+    {
+        var stats = new FrameStats();
+        // The map's load: 4 frames, two slow steps and 40 000 bytes (1 000 of them drawing).
+        for (int i = 0; i < 4; i++) stats.AddFrame(20);
+        stats.AddStep(30);
+        stats.AddStep(50);
+        stats.AddDrawingAllocated(1_000);
+        stats.BeginPlay(40_000);
+        // Play: 10 frames and steps of 0.2 ms, 500 bytes in all, 100 of them drawing.
+        for (int i = 0; i < 10; i++)
+        {
+            stats.AddFrame(10);
+            stats.AddStep(0.2);
+        }
+        stats.AddDrawingAllocated(100);
+        stats.EndPlay(500);
+        // The game over: 2 frames, a step of 8 ms, 9 000 bytes counted when the host reports.
+        stats.AddFrame(15);
+        stats.AddFrame(15);
+        stats.AddStep(8);
+        stats.allocatedBytes = 9_000;
+
+        var report = stats.Report();
+        Assert.Equal(10, stats.playFrames);
+        Assert.Equal(0.2, stats.meanStepMs, 6);
+        Assert.Equal(500, stats.playAllocatedBytes);
+        Assert.Equal(100, stats.drawingAllocatedBytes);
+        Assert.Contains("frames: 16,", report);
+        Assert.Contains("simulation step in play: mean 0.200 ms over 10 steps; allocated 50 bytes a frame in play (10 of them drawing)", report);
+        Assert.Contains("before play (menus, the map's load, the countdown): 4 frames, step mean 40.000 ms over 2 steps, allocated 40000 bytes (1000 of them drawing)", report);
+        Assert.Contains("after play: 2 frames, step mean 8.000 ms over 1 steps, allocated 9000 bytes (0 of them drawing)", report);
+    }
+
+    [Fact]
+    public void Without_play_the_figures_are_those_of_the_whole_run()
+    {
+        var stats = new FrameStats();
+        for (int i = 0; i < 4; i++) stats.AddFrame(5);
+        stats.AddStep(1);
+        stats.AddStep(3);
+        stats.AddDrawingAllocated(40);
+        stats.allocatedBytes = 400;
+        stats.EndPlay(1); // no play began: nothing to close
+
+        var report = stats.Report();
+        Assert.Contains("simulation step: mean 2.000 ms over 2 steps; allocated 100 bytes a frame (10 of them drawing)", report);
+        Assert.DoesNotContain("play", report);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "-3")]

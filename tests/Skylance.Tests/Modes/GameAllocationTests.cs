@@ -47,6 +47,7 @@ public sealed class GameAllocationTests
     [Theory]
     [InlineData("DesertGameScene", 11)]
     [InlineData("WinterGameScene", 12)]
+    [InlineData("ForestGameScene", 11)] // the map of the windowed frame figures
     public void A_Survival_fight_at_its_peak_allocates_nothing(string map, int seed)
     {
         using var game = FlyingGame.Boot(GameModes.Survival, map, seed);
