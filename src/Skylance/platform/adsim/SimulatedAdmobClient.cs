@@ -304,12 +304,8 @@ public static class SimulatedAdmobClient
     {
         private readonly RunState _state;
         private readonly string? _unitId;
-        private readonly TestBannerStrip _strip;
-        private bool _loaded;
-        private bool _hidden;
-        private bool _destroyed;
+        private readonly SimulatedBanner _banner;
         private bool _paidForThisLoad;
-        private int _load;
 
         public readonly AdSize size;
         public readonly Position position;
@@ -331,7 +327,7 @@ public static class SimulatedAdmobClient
             this.size = size;
             this.position = position;
             var pixels = new Vector2(MathF.Round(size.width * Density), MathF.Round(size.height * Density));
-            _strip = TestBannerStrip.Build(AdSimulationRuntime.DisplayName(Network), pixels, Place(position));
+            _banner = new SimulatedBanner(Network, TestBannerStrip.Build(AdSimulationRuntime.DisplayName(Network), pixels, Place(position)));
         }
 
         private static TestBannerPlace Place(Position position) => position switch
@@ -346,20 +342,20 @@ public static class SimulatedAdmobClient
         };
 
         /// <summary>The strip it draws (tests look at it).</summary>
-        public TestBannerStrip strip => _strip;
+        public TestBannerStrip strip => _banner.strip;
 
-        public bool isVisible => _strip.isVisible;
+        public bool isVisible => _banner.isVisible;
 
-        public bool isDestroyed => _destroyed;
+        public bool isDestroyed => _banner.isDestroyed;
 
-        public float GetWidthInPixels() => _strip.size.X;
+        public float GetWidthInPixels() => _banner.strip.size.X;
 
-        public float GetHeightInPixels() => _strip.size.Y;
+        public float GetHeightInPixels() => _banner.strip.size.Y;
 
         public void LoadAd(AdRequest request)
         {
             ArgumentNullException.ThrowIfNull(request);
-            if (_destroyed) return;
+            if (_banner.isDestroyed) return;
             var run = _state.run;
             var settings = Settings;
             _state.bannerLoads++;
@@ -367,59 +363,32 @@ public static class SimulatedAdmobClient
             string? error = string.IsNullOrEmpty(_unitId) ? NoUnitId
                 : !_state.initialized ? NotStarted
                 : run.Chance(Network, settings.bannerFillRate) ? null : NoFill;
-            int load = ++_load;
-            run.After(settings.loadDelaySeconds, () =>
-            {
-                if (_destroyed || load != _load) return;
-                if (error != null)
-                {
-                    run.Answer(Network, () => loadFailed(new AdError(error)));
-                    return;
-                }
-                _loaded = true;
-                _paidForThisLoad = false;
-                run.Answer(Network, () => loaded());
-                if (!_hidden) Appear();
-            });
+            _banner.Load(run, settings.loadDelaySeconds, error, e => loadFailed(new AdError(e)), () => loaded(), Appear,
+                filled: () => _paidForThisLoad = false);
         }
 
-        public void Show()
-        {
-            if (_destroyed) return;
-            _hidden = false;
-            if (_loaded) Appear();
-        }
+        public void Show() => _banner.Show(Appear);
 
-        public void Hide()
-        {
-            if (_destroyed) return;
-            _hidden = true;
-            _strip.Hide();
-        }
+        public void Hide() => _banner.Hide();
 
-        public void Destroy()
-        {
-            if (_destroyed) return;
-            _destroyed = true;
-            _strip.Remove();
-        }
+        public void Destroy() => _banner.Destroy();
 
         /// <summary>A player's tap on the banner: its page opens and closes.</summary>
         public void Click()
         {
-            if (_destroyed || !isVisible) return;
+            if (_banner.isDestroyed || !isVisible) return;
             _state.run.Answer(Network, () => opened());
             _state.run.Answer(Network, () => closed());
         }
 
         private void Appear()
         {
-            _strip.Show();
+            _banner.strip.Show();
             if (_paidForThisLoad) return;
             // An impression counts once the banner is still on screen at the next step.
             _state.run.After(0f, () =>
             {
-                if (_paidForThisLoad || _destroyed || !isVisible) return;
+                if (_paidForThisLoad || _banner.isDestroyed || !isVisible) return;
                 _paidForThisLoad = true;
                 _state.run.Answer(Network, () => paid(1200, "USD"));
             });

@@ -203,11 +203,7 @@ public static class SimulatedYandexClient
     {
         private readonly RunState _state;
         private readonly string? _unitId;
-        private readonly TestBannerStrip _strip;
-        private bool _loaded;
-        private bool _hidden;
-        private bool _destroyed;
-        private int _load;
+        private readonly SimulatedBanner _banner;
 
         public readonly int widthUnits;
         public readonly int heightUnits;
@@ -222,59 +218,32 @@ public static class SimulatedYandexClient
             this.widthUnits = widthUnits;
             this.heightUnits = heightUnits;
             var pixels = new Vector2(MathF.Round(widthUnits * Density), MathF.Round(heightUnits * Density));
-            _strip = TestBannerStrip.Build(AdSimulationRuntime.DisplayName(Network), pixels,
-                position == BannerPosition.BottomCenter ? TestBannerPlace.BottomCenter : TestBannerPlace.TopCenter);
+            _banner = new SimulatedBanner(Network, TestBannerStrip.Build(AdSimulationRuntime.DisplayName(Network), pixels,
+                position == BannerPosition.BottomCenter ? TestBannerPlace.BottomCenter : TestBannerPlace.TopCenter));
         }
 
-        public TestBannerStrip strip => _strip;
+        public TestBannerStrip strip => _banner.strip;
 
-        public bool isVisible => _strip.isVisible;
+        public bool isVisible => _banner.isVisible;
 
-        public bool isDestroyed => _destroyed;
+        public bool isDestroyed => _banner.isDestroyed;
 
         public void LoadAd(AdRequest request)
         {
             ArgumentNullException.ThrowIfNull(request);
-            if (_destroyed) return;
+            if (_banner.isDestroyed) return;
             var run = _state.run;
             var settings = Settings;
             _state.bannerLoads++;
             if (!settings.enabled) return;
             string? error = string.IsNullOrEmpty(_unitId) ? NoUnitId : run.Chance(Network, settings.bannerFillRate) ? null : NoFill;
-            int load = ++_load;
-            run.After(settings.loadDelaySeconds, () =>
-            {
-                if (_destroyed || load != _load) return;
-                if (error != null)
-                {
-                    run.Answer(Network, () => failedToLoad(new AdError(error)));
-                    return;
-                }
-                _loaded = true;
-                run.Answer(Network, () => loaded());
-                if (!_hidden) _strip.Show();
-            });
+            _banner.Load(run, settings.loadDelaySeconds, error, e => failedToLoad(new AdError(e)), () => loaded(), _banner.strip.Show);
         }
 
-        public void Show()
-        {
-            if (_destroyed) return;
-            _hidden = false;
-            if (_loaded) _strip.Show();
-        }
+        public void Show() => _banner.Show(_banner.strip.Show);
 
-        public void Hide()
-        {
-            if (_destroyed) return;
-            _hidden = true;
-            _strip.Hide();
-        }
+        public void Hide() => _banner.Hide();
 
-        public void Destroy()
-        {
-            if (_destroyed) return;
-            _destroyed = true;
-            _strip.Remove();
-        }
+        public void Destroy() => _banner.Destroy();
     }
 }
